@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace Skyhook.Engine.Core;
+
+/// <summary>
+/// One running engine: its clock, scenes, random streams, log and subsystems, and the frame loop.
+/// The host calls <see cref="Step"/> once per frame; tests build their own engine and step it.
+/// </summary>
+/// <remarks>
+/// Order of one frame (<see cref="Step"/>):
+/// <list type="number">
+/// <item>Scene loads; subsystems' frame start (input is polled); pending <c>Start</c>s.</item>
+/// <item>Each physics step owed by scaled time: <c>FixedUpdate</c>, the physics step, trigger and collision callbacks.</item>
+/// <item><c>Update</c>; coroutines; timed calls.</item>
+/// <item>Animation (state machines, root motion, IK, animation events).</item>
+/// <item><c>LateUpdate</c>.</item>
+/// <item>Render (3D, screen UI, overlays) and audio.</item>
+/// <item>Deferred and due delayed destruction.</item>
+/// </list>
+/// </remarks>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? _current;
+
+    private readonly List<IEngineSubsystem> _subsystems = new();
+    private readonly BehaviourList _fixedList = new(0);
+    private readonly BehaviourList _updateList = new(1);
+    private readonly BehaviourList _lateList = new(2);
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly Stack<ActivationBatch> _batchStack = new();
+    private bool _shutDown;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        _current = this;
+        Clock = new GameClock();
+        Log = new EngineLog(this) { WriteToConsole = Options.LogToConsole, Capture = Options.CaptureLog };
+        if (Options.DataDirectory is { } dir)
+            Log.OpenFile(Path.Combine(dir, "skyhook.log"));
+        Random = new RandomService(Options.Seed);
+        CosmeticRandom = new RandomService(Options.Seed ^ 0xC0FFEE_5EEDUL);
+        Layers = new LayerRegistry();
+        Scenes = new SceneManager(this);
+        Coroutines = new CoroutineRunner(this);
+        TimedCalls = new TimedCalls(this);
+        Created?.Invoke(this);
+    }
+
+    /// <summary>The engine that is running (the last one created); null before any exists.</summary>
+    public static Engine? Current => _current;
+
+    /// <summary>Raised by every new engine; game code resets its statics here.</summary>
+    public static event Action<Engine>? Created;
+
+    internal static Engine Require() =>
+        _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
+
+    public EngineOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public EngineLog Log { get; }
+
+    /// <summary>Gameplay randomness, from the seed.</summary>
+    public RandomService Random { get; }
+
+    /// <summary>Randomness for looks only (particles, sparkles), apart from gameplay.</summary>
+    public RandomService CosmeticRandom { get; }
+
+    public LayerRegistry Layers { get; }
+
+    public SceneManager Scenes { get; }
+
+    internal CoroutineRunner Coroutines { get; }
+
+    internal TimedCalls TimedCalls { get; }
+
+    /// <summary>When set, an exception thrown by a behaviour callback propagates instead of being logged.</summary>
+    public bool RethrowCallbackExceptions { get; set; }
+
+    /// <summary>Set once <see cref="Quit"/> was asked for; the host ends the loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the engine shuts down (quit, window closed, dispose).</summary>
+    public event Action? Quitting;
+
+    public IReadOnlyList<IEngineSubsystem> Subsystems => _subsystems;
+
+    /// <summary>Makes this engine <see cref="Current"/> again (when several exist, as in tests).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public T AddSubsystem<T>(T subsystem) where T : IEngineSubsystem
+    {
+        _subsystems.Add(subsystem);
+        return subsystem;
+    }
+
+    public T? GetSubsystem<T>() where T : class
+    {
+        foreach (var s in _subsystems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    internal ActivationBatch? CurrentBatch => _batchStack.Count > 0 ? _batchStack.Peek() : Scenes.BuildingBatch;
+
+    /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is the real time since the last frame.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        _current = this;
+        Clock.BeginFrame(realDeltaSeconds);
+        Scenes.ProcessLoads();
+        foreach (var s in _subsystems) s.OnFrameStart(this);
+        RunPendingStarts();
+
+        int steps = Clock.TakeFixedSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Clock.AdvanceFixed();
+            Clock.InFixedStep = true;
+            try
+            {
+                RunList(_fixedList, static b => b.FixedUpdate());
+                foreach (var s in _subsystems) s.OnFixedStep(this);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            RunPendingStarts();
+        }
+
+        RunPendingStarts();
+        RunList(_updateList, static b => b.Update());
+        Coroutines.Resume();
+        TimedCalls.Run();
+        foreach (var s in _subsystems) s.OnAnimate(this);
+        RunList(_lateList, static b => b.LateUpdate());
+        foreach (var s in _subsystems) s.OnRender(this);
+        ProcessDestroys();
+        foreach (var s in _subsystems) s.OnFrameEnd(this);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void StepFrames(int frames, float deltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+            Step(deltaSeconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds, float deltaSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / deltaSeconds - 1e-4f);
+        StepFrames(frames, deltaSeconds);
+    }
+
+    internal void OnSceneChanged(Scene previous, Scene current)
+    {
+        foreach (var s in _subsystems) s.OnSceneChanged(this, previous, current);
+    }
+
+    /// <summary>Builds a prefab; its objects wake up together once it is built and placed.</summary>
+    internal GameObject Instantiate(Prefab prefab, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        var batch = new ActivationBatch();
+        _batchStack.Push(batch);
+        GameObject root;
+        try
+        {
+            root = prefab.Build();
+        }
+        finally
+        {
+            _batchStack.Pop();
+        }
+        if (parent is not null)
+            root.Transform.SetParent(parent, worldPositionStays: false);
+        if (position is { } p)
+            root.Transform.Position = p;
+        if (rotation is { } r)
+            root.Transform.Rotation = r;
+
+        if (CurrentBatch is { } outer)
+        {
+            // Built inside another prefab or a scene under construction: wake with it.
+            foreach (var go in batch.Objects)
+                go.Batch = outer;
+            outer.Objects.AddRange(batch.Objects);
+            outer.Components.AddRange(batch.Components);
+        }
+        else
+        {
+            FlushBatch(batch);
+        }
+        return root;
+    }
+
+    /// <summary>Shuts the engine down once: subsystems first (the store writes), then the log.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+            return;
+        _shutDown = true;
+        Quitting?.Invoke();
+        for (int i = _subsystems.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _subsystems[i].OnShutdown(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{_subsystems[i].GetType().Name} failed to shut down: {e.Message}");
+            }
+        }
+        Log.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (ReferenceEquals(_current, this))
+            _current = null;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Skyhook.Engine.Core;
+
+/// <summary>
+/// Base of everything that lives in a scene (objects and components). Gives the usual static
+/// helpers to game code: <see cref="Destroy(EngineObject)"/>, <see cref="Instantiate(Prefab)"/>,
+/// <see cref="FindObjectOfType{T}"/> and <see cref="DontDestroyOnLoad"/>, all acting on
+/// <see cref="Engine.Current"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    private string _name;
+
+    protected EngineObject(string name) => _name = name;
+
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value ?? string.Empty;
+    }
+
+    /// <summary>True once the object has actually been destroyed (at the end of the frame of the <c>Destroy</c> call).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True between a <c>Destroy</c> call and the end of that frame.</summary>
+    public bool IsPendingDestroy { get; internal set; }
+
+    /// <summary>True when <paramref name="o"/> is set and not destroyed: the engine's idea of "still exists".</summary>
+    public static bool Exists(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    /// <summary>Destroys the object (or component) at the end of the current frame.</summary>
+    public static void Destroy(EngineObject? target) => Engine.Require().Destroy(target, 0f);
+
+    /// <summary>Destroys the object (or component) after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public static void Destroy(EngineObject? target, float delaySeconds) => Engine.Require().Destroy(target, delaySeconds);
+
+    public static GameObject Instantiate(Prefab prefab) =>
+        Engine.Require().Instantiate(prefab, null, null, null);
+
+    public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation) =>
+        Engine.Require().Instantiate(prefab, position, rotation, null);
+
+    public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent) =>
+        Engine.Require().Instantiate(prefab, position, rotation, parent);
+
+    public static GameObject Instantiate(Prefab prefab, Transform parent) =>
+        Engine.Require().Instantiate(prefab, null, null, parent);
+
+    /// <summary>The first enabled component of type <typeparamref name="T"/> on an active object in the loaded scenes.</summary>
+    public static T? FindObjectOfType<T>() where T : class => Engine.Require().Scenes.FindObjectOfType<T>();
+
+    /// <summary>Every enabled component of type <typeparamref name="T"/> on active objects in the loaded scenes.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        Engine.Require().Scenes.FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>Keeps the root of <paramref name="target"/> alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject target) => Engine.Require().Scenes.DontDestroyOnLoad(target);
+
+    public override string ToString() => $"{_name} ({GetType().Name})";
+}

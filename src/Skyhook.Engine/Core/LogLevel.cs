@@ -1,0 +1,8 @@
+namespace Skyhook.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,314 @@
+using System.Diagnostics;
+
+namespace Skyhook.Engine.Core;
+
+/// <summary>
+/// The build list and the loaded scenes. One scene is active at a time; loading another replaces
+/// it (its objects are destroyed) except for objects kept with <see cref="DontDestroyOnLoad"/>.
+/// Loads happen at the start of a frame: <see cref="LoadScene(string)"/> completes at the start of
+/// the next frame, <see cref="LoadSceneAsync(string)"/> builds over several frames.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly List<(string Name, SceneBuilder Builder)> _buildList = new();
+    private readonly Queue<PendingLoad> _asyncQueue = new();
+    private PendingLoad? _pendingSync;
+    private PendingLoad? _building;
+    private Scene? _buildingScene;
+
+    private sealed class PendingLoad
+    {
+        public required Scene Scene;
+        public required SceneBuilder Builder;
+        public AsyncOperation? Operation;
+        public IEnumerator<float>? Steps;
+    }
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        ActiveScene = new Scene("Untitled", -1) { IsActivated = true, IsLoaded = true };
+        DontDestroyScene = new Scene("DontDestroyOnLoad", -1) { IsActivated = true, IsLoaded = true };
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The scene that holds objects kept across loads.</summary>
+    public Scene DontDestroyScene { get; }
+
+    /// <summary>Real milliseconds an asynchronous load may spend building per frame (at least one builder step runs).</summary>
+    public double AsyncBuildBudgetMilliseconds { get; set; } = 8.0;
+
+    /// <summary>Raised after a new scene became active: (previous, new).</summary>
+    public event Action<Scene, Scene>? ActiveSceneChanged;
+
+    public int SceneCountInBuildSettings => _buildList.Count;
+
+    /// <summary>Where new objects go: the scene being built during a builder step, else the active scene.</summary>
+    internal Scene CreationScene => _buildingScene ?? ActiveScene;
+
+    internal ActivationBatch? BuildingBatch => _buildingScene?.Batch;
+
+    /// <summary>Adds a scene to the build list and returns its build number.</summary>
+    public int AddToBuild(string name, SceneBuilder builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        if (IndexOf(name) >= 0)
+            throw new ArgumentException($"Scene '{name}' is already in the build list.", nameof(name));
+        _buildList.Add((name, builder));
+        return _buildList.Count - 1;
+    }
+
+    public string GetSceneNameByBuildIndex(int index) => _buildList[CheckIndex(index)].Name;
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _buildList.Count; i++)
+            if (string.Equals(_buildList[i].Name, name, StringComparison.Ordinal))
+                return i;
+        return -1;
+    }
+
+    public void LoadScene(int buildIndex) => _pendingSync = NewLoad(CheckIndex(buildIndex), null);
+
+    public void LoadScene(string name) => LoadScene(CheckName(name));
+
+    public AsyncOperation LoadSceneAsync(int buildIndex)
+    {
+        var load = NewLoad(CheckIndex(buildIndex), null);
+        load.Operation = new AsyncOperation(load.Scene);
+        _asyncQueue.Enqueue(load);
+        return load.Operation;
+    }
+
+    public AsyncOperation LoadSceneAsync(string name) => LoadSceneAsync(CheckName(name));
+
+    /// <summary>Builds and activates a scene at once, outside the frame loop (start-up, tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        var load = NewLoad(CheckName(name), null);
+        BuildAll(load);
+        Activate(load);
+    }
+
+    public void DontDestroyOnLoad(EngineObject target)
+    {
+        var go = target as GameObject ?? (target as Component)?.GameObject
+                 ?? throw new ArgumentException("Only objects and components can be kept across loads.", nameof(target));
+        var root = go.Transform.Root.GameObject;
+        if (ReferenceEquals(root.Scene, DontDestroyScene))
+            return;
+        root.Scene.RemoveRoot(root);
+        DontDestroyScene.AddRoot(root);
+        root.Transform.SetSceneRecursive(DontDestroyScene);
+    }
+
+    private PendingLoad NewLoad(int index, AsyncOperation? op)
+    {
+        var (name, builder) = _buildList[index];
+        var scene = new Scene(name, index) { Batch = new ActivationBatch() };
+        return new PendingLoad { Scene = scene, Builder = builder, Operation = op };
+    }
+
+    private int CheckIndex(int index)
+    {
+        if ((uint)index >= (uint)_buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"No scene with build number {index} (the build list has {_buildList.Count}).");
+        return index;
+    }
+
+    private int CheckName(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0)
+            throw new ArgumentException($"No scene named '{name}' in the build list.", nameof(name));
+        return i;
+    }
+
+    /// <summary>Frame start: finish a pending synchronous load, advance the asynchronous one.</summary>
+    internal void ProcessLoads()
+    {
+        if (_pendingSync is { } sync)
+        {
+            _pendingSync = null;
+            BuildAll(sync);
+            Activate(sync);
+            return;
+        }
+
+        _building ??= _asyncQueue.Count > 0 ? _asyncQueue.Dequeue() : null;
+        if (_building is not { } load)
+            return;
+
+        var op = load.Operation!;
+        if (op.Progress < 0.9f)
+        {
+            load.Steps ??= load.Builder(load.Scene).GetEnumerator();
+            var sw = Stopwatch.StartNew();
+            bool more;
+            do
+            {
+                more = Step(load);
+            } while (more && sw.Elapsed.TotalMilliseconds < AsyncBuildBudgetMilliseconds);
+            if (!more)
+                op.Progress = 0.9f;
+        }
+
+        if (op.Progress >= 0.9f && op.AllowSceneActivation)
+        {
+            _building = null;
+            Activate(load);
+            op.Progress = 1f;
+            op.IsDone = true;
+            op.RaiseCompleted();
+        }
+    }
+
+    /// <summary>Runs one builder step; returns false when the builder is finished.</summary>
+    private bool Step(PendingLoad load)
+    {
+        _buildingScene = load.Scene;
+        try
+        {
+            if (!load.Steps!.MoveNext())
+            {
+                load.Steps.Dispose();
+                return false;
+            }
+            if (load.Operation is { } op)
+                op.Progress = System.Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
+            return true;
+        }
+        finally
+        {
+            _buildingScene = null;
+        }
+    }
+
+    private void BuildAll(PendingLoad load)
+    {
+        load.Steps ??= load.Builder(load.Scene).GetEnumerator();
+        while (Step(load)) { }
+    }
+
+    private void Activate(PendingLoad load)
+    {
+        var previous = ActiveScene;
+        // Objects of the old scene go first, with their OnDisable/OnDestroy.
+        for (int i = previous.RootObjects.Count - 1; i >= 0; i--)
+            _engine.DestroyNow(previous.RootObjects[i]);
+        previous.IsLoaded = false;
+
+        var scene = load.Scene;
+        scene.IsLoaded = true;
+        scene.IsActivated = true;
+        ActiveScene = scene;
+        var batch = scene.Batch!;
+        scene.Batch = null;
+        _engine.FlushBatch(batch);
+        _engine.OnSceneChanged(previous, scene);
+        ActiveSceneChanged?.Invoke(previous, scene);
+    }
+
+    // ---- queries over the loaded scenes ----
+
+    private IEnumerable<Scene> Loaded()
+    {
+        yield return ActiveScene;
+        yield return DontDestroyScene;
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in Loaded())
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null)
+                    return found;
+            }
+        return null;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        foreach (var scene in Loaded())
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(results);
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        int slash = name.IndexOf('/');
+        foreach (var scene in Loaded())
+            foreach (var root in scene.RootObjects)
+            {
+                if (!root.ActiveSelf)
+                    continue;
+                GameObject? hit;
+                if (slash >= 0)
+                    hit = root.Name == name[..slash] ? root.Transform.Find(name[(slash + 1)..])?.GameObject : null;
+                else
+                    hit = FindNamed(root, name);
+                if (hit is not null && hit.ActiveInHierarchy)
+                    return hit;
+            }
+        return null;
+    }
+
+    private static GameObject? FindNamed(GameObject go, string name)
+    {
+        if (go.Name == name)
+            return go;
+        foreach (var c in go.Transform.ChildrenList)
+            if (c.GameObject.ActiveSelf && FindNamed(c.GameObject, name) is { } hit)
+                return hit;
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Loaded())
+            foreach (var root in scene.RootObjects)
+                if (root.ActiveSelf && FindTagged(root, tag) is { } hit)
+                    return hit;
+        return null;
+    }
+
+    private static GameObject? FindTagged(GameObject go, string tag)
+    {
+        if (go.CompareTag(tag))
+            return go;
+        foreach (var c in go.Transform.ChildrenList)
+            if (c.GameObject.ActiveSelf && FindTagged(c.GameObject, tag) is { } hit)
+                return hit;
+        return null;
+    }
+
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var scene in Loaded())
+            foreach (var root in scene.RootObjects)
+                if (root.ActiveSelf)
+                    CollectTagged(root, tag, results);
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> results)
+    {
+        if (go.CompareTag(tag))
+            results.Add(go);
+        foreach (var c in go.Transform.ChildrenList)
+            if (c.GameObject.ActiveSelf)
+                CollectTagged(c.GameObject, tag, results);
+    }
+
+    /// <summary>Every root object of the loaded scenes (active scene first).</summary>
+    public IEnumerable<GameObject> AllRootObjects()
+    {
+        foreach (var scene in Loaded())
+            foreach (var root in scene.RootObjects)
+                yield return root;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skyhook.Engine.Core;
+
+/// <summary>The frame a translation or rotation is expressed in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}
