@@ -107,6 +107,24 @@ public sealed partial class Engine : IDisposable
     /// <summary>Asks the host to stop after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    private readonly Queue<string> _screenshotRequests = new();
+
+    /// <summary>Asks the host to save the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotRequests.Enqueue(Path.GetFullPath(path));
+    }
+
+    /// <summary>The host takes the screenshot requests of the frame it has just drawn.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => _screenshotRequests.TryDequeue(out path!);
+
+    /// <summary>The cross-platform virtual input layer ("Jump", "Fire1", "Horizontal", …).</summary>
+    public Input.VirtualInputLayer VirtualInput { get; } = new("CrossPlatformInput");
+
+    /// <summary>The second on-screen joystick layer ("HorizontalJoystick", "Camera X", …).</summary>
+    public Input.VirtualInputLayer JoystickInput { get; } = new("SimpleInput");
+
     internal ActivationBatch? CurrentBatch => _batchStack.Count > 0 ? _batchStack.Peek() : Scenes.BuildingBatch;
 
     /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is the real time since the last frame.</summary>
