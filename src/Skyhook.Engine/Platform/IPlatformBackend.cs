@@ -1,0 +1,25 @@
+namespace Skyhook.Engine.Platform;
+
+/// <summary>The window-side services of the host: size, full screen, frame rate, clipboard.</summary>
+public interface IPlatformBackend
+{
+    /// <summary>Window (or screen) width in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Window (or screen) height in pixels.</summary>
+    int ScreenHeight { get; }
+
+    bool IsFullScreen { get; }
+
+    /// <summary>Asks for a window size and full-screen state; the host applies it at the next frame.</summary>
+    void SetResolution(int width, int height, bool fullScreen);
+
+    void SetFullScreen(bool fullScreen);
+
+    /// <summary>Frames per second the host holds; 0 or less means as fast as possible.</summary>
+    int TargetFrameRate { get; set; }
+
+    string GetClipboardText();
+
+    void SetClipboardText(string text);
+}
