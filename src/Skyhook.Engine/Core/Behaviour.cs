@@ -44,7 +44,9 @@ public abstract partial class Behaviour : Component
             if (_enabled == value)
                 return;
             _enabled = value;
-            Engine.Current?.OnBehaviourEnabledChanged(this);
+            // Set before it is attached (an AddComponent initialiser): the attach handles it.
+            if (IsAttached)
+                GameObject.Engine.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -61,25 +63,25 @@ public abstract partial class Behaviour : Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Starts a coroutine owned by this behaviour; its first step runs now.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Require().Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.Require().Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
-    public void StopAllCoroutines() => Engine.Current?.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => GameEngine.Current?.Coroutines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
-    public void Invoke(Action action, float delaySeconds) => Engine.Require().TimedCalls.Add(this, action, delaySeconds, -1f);
+    public void Invoke(Action action, float delaySeconds) => GameEngine.Require().TimedCalls.Add(this, action, delaySeconds, -1f);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/>, then every <paramref name="repeatSeconds"/> (scaled).</summary>
     public void InvokeRepeating(Action action, float delaySeconds, float repeatSeconds)
     {
         if (repeatSeconds <= 0f)
             throw new ArgumentOutOfRangeException(nameof(repeatSeconds), "The repeat interval must be positive.");
-        Engine.Require().TimedCalls.Add(this, action, delaySeconds, repeatSeconds);
+        GameEngine.Require().TimedCalls.Add(this, action, delaySeconds, repeatSeconds);
     }
 
     /// <summary>Cancels every timed call of this behaviour.</summary>
-    public void CancelInvoke() => Engine.Current?.TimedCalls.CancelAll(this);
+    public void CancelInvoke() => GameEngine.Current?.TimedCalls.CancelAll(this);
 
-    public bool IsInvoking() => Engine.Current?.TimedCalls.HasAny(this) ?? false;
+    public bool IsInvoking() => GameEngine.Current?.TimedCalls.HasAny(this) ?? false;
 }

@@ -44,8 +44,10 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
-    /// <summary>Engine hook run when the component is removed or its object destroyed, after any <c>OnDestroy</c>.</summary>
+    /// <summary>GameEngine hook run when the component is removed or its object destroyed, after any <c>OnDestroy</c>.</summary>
     internal virtual void OnRemoved() { }
 }

@@ -5,10 +5,10 @@ namespace Skyhook.Engine.Core;
 /// <summary>Resumes coroutines once per frame, after <c>Update</c>.</summary>
 internal sealed class CoroutineRunner
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Coroutine> _running = new();
 
-    public CoroutineRunner(Engine engine) => _engine = engine;
+    public CoroutineRunner(GameEngine engine) => _engine = engine;
 
     public int Count => _running.Count;
 

@@ -6,12 +6,12 @@ namespace Skyhook.Engine.Core;
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
-    private readonly Engine? _engine;
+    private readonly GameEngine? _engine;
     private readonly List<LogEntry> _captured = new();
     private readonly List<Action<LogEntry>> _sinks = new();
     private StreamWriter? _file;
 
-    internal EngineLog(Engine? engine) => _engine = engine;
+    internal EngineLog(GameEngine? engine) => _engine = engine;
 
     /// <summary>Write lines to standard output (errors to standard error).</summary>
     public bool WriteToConsole { get; set; } = true;

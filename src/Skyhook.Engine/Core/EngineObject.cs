@@ -6,7 +6,7 @@ namespace Skyhook.Engine.Core;
 /// Base of everything that lives in a scene (objects and components). Gives the usual static
 /// helpers to game code: <see cref="Destroy(EngineObject)"/>, <see cref="Instantiate(Prefab)"/>,
 /// <see cref="FindObjectOfType{T}"/> and <see cref="DontDestroyOnLoad"/>, all acting on
-/// <see cref="Engine.Current"/>.
+/// <see cref="GameEngine.Current"/>.
 /// </summary>
 public abstract class EngineObject
 {
@@ -30,36 +30,36 @@ public abstract class EngineObject
     public static bool Exists(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     /// <summary>Destroys the object (or component) at the end of the current frame.</summary>
-    public static void Destroy(EngineObject? target) => Engine.Require().Destroy(target, 0f);
+    public static void Destroy(EngineObject? target) => GameEngine.Require().Destroy(target, 0f);
 
     /// <summary>Destroys the object (or component) after <paramref name="delaySeconds"/> of scaled time.</summary>
-    public static void Destroy(EngineObject? target, float delaySeconds) => Engine.Require().Destroy(target, delaySeconds);
+    public static void Destroy(EngineObject? target, float delaySeconds) => GameEngine.Require().Destroy(target, delaySeconds);
 
     public static GameObject Instantiate(Prefab prefab) =>
-        Engine.Require().Instantiate(prefab, null, null, null);
+        GameEngine.Require().Instantiate(prefab, null, null, null);
 
     public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation) =>
-        Engine.Require().Instantiate(prefab, position, rotation, null);
+        GameEngine.Require().Instantiate(prefab, position, rotation, null);
 
     public static GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent) =>
-        Engine.Require().Instantiate(prefab, position, rotation, parent);
+        GameEngine.Require().Instantiate(prefab, position, rotation, parent);
 
     public static GameObject Instantiate(Prefab prefab, Transform parent) =>
-        Engine.Require().Instantiate(prefab, null, null, parent);
+        GameEngine.Require().Instantiate(prefab, null, null, parent);
 
     /// <summary>The first enabled component of type <typeparamref name="T"/> on an active object in the loaded scenes.</summary>
-    public static T? FindObjectOfType<T>() where T : class => Engine.Require().Scenes.FindObjectOfType<T>();
+    public static T? FindObjectOfType<T>() where T : class => GameEngine.Require().Scenes.FindObjectOfType<T>();
 
     /// <summary>Every enabled component of type <typeparamref name="T"/> on active objects in the loaded scenes.</summary>
     public static List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        Engine.Require().Scenes.FindObjectsOfType(list);
+        GameEngine.Require().Scenes.FindObjectsOfType(list);
         return list;
     }
 
     /// <summary>Keeps the root of <paramref name="target"/> alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject target) => Engine.Require().Scenes.DontDestroyOnLoad(target);
+    public static void DontDestroyOnLoad(EngineObject target) => GameEngine.Require().Scenes.DontDestroyOnLoad(target);
 
     public override string ToString() => $"{_name} ({GetType().Name})";
 }

@@ -3,7 +3,7 @@ namespace Skyhook.Engine.Core;
 /// <summary>
 /// An object in a scene: a name, a tag, a physics layer, an active flag, a <see cref="Core.Transform"/>
 /// and a list of components. Created in the scene being built (inside a scene builder) or else in
-/// the active scene of <see cref="Engine.Current"/>.
+/// the active scene of <see cref="GameEngine.Current"/>.
 /// </summary>
 public sealed class GameObject : EngineObject
 {
@@ -16,7 +16,7 @@ public sealed class GameObject : EngineObject
 
     public GameObject(string name = "GameObject") : base(name)
     {
-        Engine = Engine.Require();
+        Engine = GameEngine.Require();
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
@@ -31,7 +31,7 @@ public sealed class GameObject : EngineObject
             AddComponent(t);
     }
 
-    internal Engine Engine { get; }
+    internal GameEngine Engine { get; }
 
     /// <summary>Set while the object belongs to a prefab or scene still being built; no callbacks run until then.</summary>
     internal ActivationBatch? Batch { get; set; }
@@ -206,15 +206,15 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with this name in the loaded scenes; a path "a/b" searches below a root named "a".</summary>
-    public static GameObject? Find(string name) => Engine.Require().Scenes.FindByName(name);
+    public static GameObject? Find(string name) => GameEngine.Require().Scenes.FindByName(name);
 
     /// <summary>The first active object with this tag in the loaded scenes.</summary>
-    public static GameObject? FindWithTag(string tag) => Engine.Require().Scenes.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => GameEngine.Require().Scenes.FindWithTag(tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        Engine.Require().Scenes.FindAllWithTag(tag, list);
+        GameEngine.Require().Scenes.FindAllWithTag(tag, list);
         return list.ToArray();
     }
 

@@ -7,23 +7,23 @@ namespace Skyhook.Engine.Core;
 public interface IEngineSubsystem
 {
     /// <summary>Frame start, after scene loads and before any behaviour callback (input is polled here).</summary>
-    void OnFrameStart(Engine engine) { }
+    void OnFrameStart(GameEngine engine) { }
 
     /// <summary>One physics step, after every <c>FixedUpdate</c>.</summary>
-    void OnFixedStep(Engine engine) { }
+    void OnFixedStep(GameEngine engine) { }
 
     /// <summary>After <c>Update</c>, coroutines and timed calls: state machines advance.</summary>
-    void OnAnimate(Engine engine) { }
+    void OnAnimate(GameEngine engine) { }
 
     /// <summary>After <c>LateUpdate</c>: draw the frame, mix audio.</summary>
-    void OnRender(Engine engine) { }
+    void OnRender(GameEngine engine) { }
 
     /// <summary>After deferred destruction: the frame is over.</summary>
-    void OnFrameEnd(Engine engine) { }
+    void OnFrameEnd(GameEngine engine) { }
 
     /// <summary>A new scene became active.</summary>
-    void OnSceneChanged(Engine engine, Scene previous, Scene current) { }
+    void OnSceneChanged(GameEngine engine, Scene previous, Scene current) { }
 
     /// <summary>The engine is shutting down (quit or dispose).</summary>
-    void OnShutdown(Engine engine) { }
+    void OnShutdown(GameEngine engine) { }
 }

@@ -16,10 +16,10 @@ public readonly record struct LayerMask(int Value)
 
     public static implicit operator LayerMask(int value) => new(value);
 
-    /// <summary>The mask of the named layers of <see cref="Engine.Current"/>; unknown names are left out.</summary>
+    /// <summary>The mask of the named layers of <see cref="GameEngine.Current"/>; unknown names are left out.</summary>
     public static LayerMask GetMask(params string[] names)
     {
-        var layers = Engine.Require().Layers;
+        var layers = GameEngine.Require().Layers;
         int mask = 0;
         foreach (var n in names)
         {
@@ -29,7 +29,7 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(mask);
     }
 
-    public static int NameToLayer(string name) => Engine.Require().Layers.NameToLayer(name);
+    public static int NameToLayer(string name) => GameEngine.Require().Layers.NameToLayer(name);
 
-    public static string LayerToName(int layer) => Engine.Require().Layers.LayerToName(layer);
+    public static string LayerToName(int layer) => GameEngine.Require().Layers.LayerToName(layer);
 }

@@ -1,11 +1,11 @@
 namespace Skyhook.Engine.Core;
 
-/// <summary>Static view of <see cref="Engine.Current"/>'s log; falls back to the console without an engine.</summary>
+/// <summary>Static view of <see cref="GameEngine.Current"/>'s log; falls back to the console without an engine.</summary>
 public static class Log
 {
     private static readonly EngineLog Fallback = new(null);
 
-    private static EngineLog Target => Engine.Current?.Log ?? Fallback;
+    private static EngineLog Target => GameEngine.Current?.Log ?? Fallback;
 
     public static void Info(string message) => Target.Info(message);
 

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Skyhook.Engine.Core;
 
-/// <summary>Static view of <see cref="Engine.Current"/>'s gameplay random stream.</summary>
+/// <summary>Static view of <see cref="GameEngine.Current"/>'s gameplay random stream.</summary>
 public static class Random
 {
-    private static RandomService Stream => Engine.Require().Random;
+    private static RandomService Stream => GameEngine.Require().Random;
 
     /// <inheritdoc cref="RandomService.Range(int, int)"/>
     public static int Range(int minInclusive, int maxExclusive) => Stream.Range(minInclusive, maxExclusive);

@@ -4,8 +4,8 @@ namespace Skyhook.Engine.Core;
 
 /// <summary>
 /// A seeded random stream (xoshiro128**). Integer ranges exclude the maximum; float ranges include
-/// both ends. The engine holds two: gameplay (<see cref="Engine.Random"/>) and cosmetic
-/// (<see cref="Engine.CosmeticRandom"/>), so that effects never shift gameplay draws.
+/// both ends. The engine holds two: gameplay (<see cref="GameEngine.Random"/>) and cosmetic
+/// (<see cref="GameEngine.CosmeticRandom"/>), so that effects never shift gameplay draws.
 /// </summary>
 public sealed class RandomService
 {

@@ -10,7 +10,7 @@ namespace Skyhook.Engine.Core;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<(string Name, SceneBuilder Builder)> _buildList = new();
     private readonly Queue<PendingLoad> _asyncQueue = new();
     private PendingLoad? _pendingSync;
@@ -25,7 +25,7 @@ public sealed class SceneManager
         public IEnumerator<float>? Steps;
     }
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         _engine = engine;
         ActiveScene = new Scene("Untitled", -1) { IsActivated = true, IsLoaded = true };

@@ -1,9 +1,9 @@
 namespace Skyhook.Engine.Core;
 
-/// <summary>Static view of <see cref="Engine.Current"/>'s <see cref="GameClock"/>.</summary>
+/// <summary>Static view of <see cref="GameEngine.Current"/>'s <see cref="GameClock"/>.</summary>
 public static class Time
 {
-    private static GameClock Clock => Engine.Require().Clock;
+    private static GameClock Clock => GameEngine.Require().Clock;
 
     /// <inheritdoc cref="GameClock.DeltaTime"/>
     public static float DeltaTime => Clock.DeltaTime;

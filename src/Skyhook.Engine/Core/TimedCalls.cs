@@ -3,7 +3,7 @@ namespace Skyhook.Engine.Core;
 /// <summary>Calls scheduled with <see cref="Behaviour.Invoke(Action, float)"/>, in scaled time.</summary>
 internal sealed class TimedCalls
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Call> _calls = new();
 
     private sealed class Call
@@ -15,7 +15,7 @@ internal sealed class TimedCalls
         public bool Cancelled;
     }
 
-    public TimedCalls(Engine engine) => _engine = engine;
+    public TimedCalls(GameEngine engine) => _engine = engine;
 
     public void Add(Behaviour owner, Action action, float delay, float repeat)
     {

@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core;
 
 // Deferred and delayed destruction.
-public sealed partial class Engine
+public sealed partial class GameEngine
 {
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();

@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core;
 
 // Awake / OnEnable / Start / OnDisable bookkeeping and the per-frame lists.
-public sealed partial class Engine
+public sealed partial class GameEngine
 {
     internal void OnComponentAdded(Component c)
     {

@@ -18,9 +18,9 @@ namespace Skyhook.Engine.Core;
 /// <item>Deferred and due delayed destruction.</item>
 /// </list>
 /// </remarks>
-public sealed partial class Engine : IDisposable
+public sealed partial class GameEngine : IDisposable
 {
-    private static Engine? _current;
+    private static GameEngine? _current;
 
     private readonly List<IEngineSubsystem> _subsystems = new();
     private readonly BehaviourList _fixedList = new(0);
@@ -30,7 +30,7 @@ public sealed partial class Engine : IDisposable
     private readonly Stack<ActivationBatch> _batchStack = new();
     private bool _shutDown;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         _current = this;
@@ -48,13 +48,13 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The engine that is running (the last one created); null before any exists.</summary>
-    public static Engine? Current => _current;
+    public static GameEngine? Current => _current;
 
     /// <summary>Raised by every new engine; game code resets its statics here.</summary>
-    public static event Action<Engine>? Created;
+    public static event Action<GameEngine>? Created;
 
-    internal static Engine Require() =>
-        _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
+    internal static GameEngine Require() =>
+        _current ?? throw new InvalidOperationException("No engine is running: create an GameEngine first.");
 
     public EngineOptions Options { get; }
 

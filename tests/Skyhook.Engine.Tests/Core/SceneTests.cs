@@ -1,0 +1,135 @@
+using Skyhook.Engine.Core;
+
+namespace Skyhook.Engine.Tests.Core;
+
+
+public class SceneTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public bool Awake_;
+        protected internal override void Awake() => Awake_ = true;
+    }
+
+    /// <summary>A builder that makes <paramref name="chunks"/> objects, one per step.</summary>
+    private static SceneBuilder Chunks(string prefix, int chunks) => scene => Build(prefix, chunks);
+
+    private static IEnumerable<float> Build(string prefix, int chunks)
+    {
+        for (int i = 0; i < chunks; i++)
+        {
+            new GameObject($"{prefix}{i}").AddComponent<Marker>();
+            yield return (i + 1f) / chunks;
+        }
+    }
+
+    private static GameEngine NewEngine()
+    {
+        var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        e.Scenes.AddToBuild("A", Chunks("a", 2));
+        e.Scenes.AddToBuild("B", Chunks("b", 4));
+        e.Scenes.AsyncBuildBudgetMilliseconds = 0; // one builder step per frame
+        return e;
+    }
+
+    [Fact]
+    public void LoadScene_completes_at_the_next_frame_and_replaces_the_old_scene()
+    {
+        using var e = NewEngine();
+        e.Scenes.LoadSceneNow("A");
+        var a0 = GameObject.Find("a0")!;
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+
+        e.Scenes.LoadScene(1);
+        Assert.Equal("A", e.Scenes.ActiveScene.Name);
+        e.Step(0.02f);
+        Assert.Equal("B", e.Scenes.ActiveScene.Name);
+        Assert.Equal(1, e.Scenes.ActiveScene.BuildIndex);
+        Assert.True(a0.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(kept, GameObject.Find("kept"));
+        Assert.Equal(4, EngineObject.FindObjectsOfType<Marker>().Count);
+    }
+
+    [Fact]
+    public void Async_load_reports_real_progress_and_waits_for_activation()
+    {
+        using var e = NewEngine();
+        e.Scenes.LoadSceneNow("A");
+        var op = e.Scenes.LoadSceneAsync("B");
+        op.AllowSceneActivation = false;
+        var progress = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            e.Step(0.02f);
+            progress.Add(op.Progress);
+        }
+        // Four chunks, one per frame, then the builder finishes at 0.9 and waits.
+        var expected = new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f };
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(expected[i], progress[i], 4);
+        Assert.False(op.IsDone);
+        Assert.Equal("A", e.Scenes.ActiveScene.Name);
+        // Objects of the scene being built are not awake and not findable yet.
+        Assert.Null(GameObject.Find("b0"));
+        Assert.All(op.Scene.RootObjects, r => Assert.False(r.GetComponent<Marker>()!.Awake_));
+
+        bool completed = false;
+        op.Completed += _ => completed = true;
+        op.AllowSceneActivation = true;
+        e.Step(0.02f);
+        Assert.True(op.IsDone && completed);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("B", e.Scenes.ActiveScene.Name);
+        Assert.All(e.Scenes.ActiveScene.RootObjects, r => Assert.True(r.GetComponent<Marker>()!.Awake_));
+    }
+
+    [Fact]
+    public void Unknown_scenes_are_refused_with_a_clear_message()
+    {
+        using var e = NewEngine();
+        var byName = Assert.Throws<ArgumentException>(() => e.Scenes.LoadScene("Nope"));
+        Assert.Contains("Nope", byName.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => e.Scenes.LoadScene(7));
+        Assert.Throws<ArgumentException>(() => e.Scenes.AddToBuild("A", Chunks("x", 1)));
+    }
+
+    [Fact]
+    public void Queries_skip_inactive_objects()
+    {
+        using var e = NewEngine();
+        var a = new GameObject("one") { Tag = "Player" };
+        var b = new GameObject("two") { Tag = "Player" };
+        var child = new GameObject("child");
+        child.Transform.SetParent(b.Transform);
+        child.AddComponent<Marker>();
+        Assert.Same(a, GameObject.FindWithTag("Player"));
+        a.SetActive(false);
+        Assert.Same(b, GameObject.FindWithTag("Player"));
+        Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Same(child, GameObject.Find("two/child"));
+        Assert.NotNull(EngineObject.FindObjectOfType<Marker>());
+        b.SetActive(false);
+        Assert.Null(EngineObject.FindObjectOfType<Marker>());
+        Assert.Null(GameObject.Find("child"));
+    }
+
+    [Fact]
+    public void Scene_event_runs_in_order_and_skips_destroyed_targets()
+    {
+        using var e = NewEngine();
+        var calls = new List<string>();
+        var first = new GameObject("first");
+        var gone = new GameObject("gone");
+        var ev = new SceneEvent();
+        ev.Invoke(); // empty: nothing happens
+        ev.Add(first, g => calls.Add(g.Name));
+        ev.Add(gone, g => calls.Add(g.Name));
+        ev.Add(() => calls.Add("static"));
+        EngineObject.Destroy(gone);
+        e.Step(0.02f);
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "static" }, calls);
+    }
+}
