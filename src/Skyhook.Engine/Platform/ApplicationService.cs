@@ -1,0 +1,169 @@
+using System.Reflection;
+using Skyhook.Engine.Core;
+
+namespace Skyhook.Engine.Platform;
+
+/// <summary>
+/// The application-level services behind <see cref="Application"/> and <see cref="Screen"/>: quit,
+/// opening web addresses, network reachability, frame rate, window size, clipboard, product facts.
+/// Window-side requests go to the host's <see cref="IPlatformBackend"/>.
+/// </summary>
+public sealed class ApplicationService : IEngineSubsystem
+{
+    public const string Product = "Skyhook";
+    public const string PackageIdentifier = "com.skyhook.game";
+
+    private readonly GameEngine _engine;
+    private double _reachabilityCheckedAt = double.NegativeInfinity;
+    private NetworkReachability _reachability;
+    private bool _probeFailureReported;
+
+    public ApplicationService(GameEngine engine, IPlatformBackend backend, IProcessLauncher? launcher = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(backend);
+        _engine = engine;
+        Backend = backend;
+        Launcher = launcher ?? SystemProcessLauncher.Instance;
+    }
+
+    /// <summary>Adds the service to <paramref name="engine"/>; without a backend it runs headless (<see cref="NullPlatformBackend"/>).</summary>
+    public static ApplicationService Attach(GameEngine engine, IPlatformBackend? backend = null, IProcessLauncher? launcher = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.GetSubsystem<ApplicationService>() is not null)
+            throw new InvalidOperationException("This engine already has an application service.");
+        return engine.AddSubsystem(new ApplicationService(engine, backend ?? new NullPlatformBackend(), launcher));
+    }
+
+    /// <summary>The engine's service, attached headless on first use.</summary>
+    internal static ApplicationService Of(GameEngine engine) =>
+        engine.GetSubsystem<ApplicationService>() ?? Attach(engine);
+
+    public IPlatformBackend Backend { get; }
+
+    /// <summary>Starts the system's web-address opener; tests put a recorder here.</summary>
+    public IProcessLauncher Launcher { get; set; }
+
+    /// <summary>Reads the network interfaces; replaceable for tests.</summary>
+    public Func<NetworkReachability> ReachabilityProbe { get; set; } = NetworkProbe.Probe;
+
+    /// <summary>Real seconds a reachability answer is reused (reading the interfaces is slow).</summary>
+    public double ReachabilityRefreshSeconds { get; set; } = 2.0;
+
+    public string ProductName => Product;
+
+    public string Identifier => PackageIdentifier;
+
+    /// <summary>The game's version; by default the informational version of the program that started.</summary>
+    public string Version { get; set; } = DefaultVersion();
+
+    /// <summary>True until the engine shuts down.</summary>
+    public bool IsPlaying { get; private set; } = true;
+
+    /// <summary>Asks the host to end the game after this frame; the preferences are saved at shutdown.</summary>
+    public void Quit() => _engine.Quit();
+
+    /// <summary>
+    /// Opens an absolute http or https address in the system's browser. Anything else is refused with a
+    /// warning. Returns whether the opener was started.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!WebAddress.TryAccept(url, out string accepted, out string reason))
+        {
+            _engine.Log.Warning($"Application.OpenURL refused '{WebAddress.ForLog(url)}': {reason}.");
+            return false;
+        }
+        var psi = WebAddress.CreateOpenerStartInfo(accepted);
+        if (psi is null)
+        {
+            _engine.Log.Warning("Application.OpenURL: this system has no program that opens web addresses.");
+            return false;
+        }
+        try
+        {
+            Launcher.Start(psi);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning($"Application.OpenURL: {psi.FileName} could not be started: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Reachability from the network interfaces, refreshed at most every <see cref="ReachabilityRefreshSeconds"/> of real time.</summary>
+    public NetworkReachability InternetReachability
+    {
+        get
+        {
+            double now = _engine.Clock.RealtimeSinceStartup;
+            if (now - _reachabilityCheckedAt < ReachabilityRefreshSeconds)
+                return _reachability;
+            _reachabilityCheckedAt = now;
+            try
+            {
+                _reachability = ReachabilityProbe();
+            }
+            catch (Exception e)
+            {
+                _reachability = NetworkReachability.NotReachable;
+                if (!_probeFailureReported)
+                    _engine.Log.Warning($"The network interfaces could not be read ({e.Message}); reporting no network.");
+                _probeFailureReported = true;
+            }
+            return _reachability;
+        }
+    }
+
+    /// <summary>Frames per second the host holds; 0 or less runs as fast as it can.</summary>
+    public int TargetFrameRate
+    {
+        get => Backend.TargetFrameRate;
+        set => Backend.TargetFrameRate = value;
+    }
+
+    public string ClipboardText
+    {
+        get => Backend.GetClipboardText() ?? string.Empty;
+        set => Backend.SetClipboardText(value ?? string.Empty);
+    }
+
+    /// <summary>Window width in pixels.</summary>
+    public int ScreenWidth => Backend.ScreenWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int ScreenHeight => Backend.ScreenHeight;
+
+    public bool FullScreen
+    {
+        get => Backend.IsFullScreen;
+        set => Backend.SetFullScreen(value);
+    }
+
+    /// <summary>Asks for a window of <paramref name="width"/> × <paramref name="height"/> pixels; the host applies it at the next frame.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A size is zero or negative.</exception>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), width, $"A window needs a positive width and height (asked for {width} x {height} pixels).");
+        if (height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(height), height, $"A window needs a positive width and height (asked for {width} x {height} pixels).");
+        Backend.SetResolution(width, height, fullScreen);
+    }
+
+    void IEngineSubsystem.OnShutdown(GameEngine engine) => IsPlaying = false;
+
+    private static string DefaultVersion()
+    {
+        var asm = Assembly.GetEntryAssembly();
+        string? info = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            int plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm?.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+}
