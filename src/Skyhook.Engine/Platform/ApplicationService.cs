@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using Skyhook.Engine.Core;
 
@@ -45,6 +46,9 @@ public sealed class ApplicationService : IEngineSubsystem
     /// <summary>Starts the system's web-address opener; tests put a recorder here.</summary>
     public IProcessLauncher Launcher { get; set; }
 
+    /// <summary>How the opener is started for an accepted address (null: none on this system); tests may stand in another system's.</summary>
+    public Func<string, ProcessStartInfo?> OpenerFor { get; set; } = WebAddress.CreateOpenerStartInfo;
+
     /// <summary>Reads the network interfaces; replaceable for tests.</summary>
     public Func<NetworkReachability> ReachabilityProbe { get; set; } = NetworkProbe.Probe;
 
@@ -75,7 +79,7 @@ public sealed class ApplicationService : IEngineSubsystem
             _engine.Log.Warning($"Application.OpenURL refused '{WebAddress.ForLog(url)}': {reason}.");
             return false;
         }
-        var psi = WebAddress.CreateOpenerStartInfo(accepted);
+        var psi = OpenerFor(accepted);
         if (psi is null)
         {
             _engine.Log.Warning("Application.OpenURL: this system has no program that opens web addresses.");

@@ -1,0 +1,124 @@
+using System.Net.NetworkInformation;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Platform;
+
+namespace Skyhook.Engine.Tests.Platform;
+
+public class ApplicationServiceTests
+{
+    [Fact]
+    public void Product_facts_and_playing_state()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        Assert.Equal("Skyhook", Application.ProductName);
+        Assert.Equal("com.skyhook.game", Application.Identifier);
+        Assert.False(string.IsNullOrEmpty(Application.Version));
+        Assert.True(Application.IsPlaying);
+        Application.Quit();
+        Assert.True(e.QuitRequested);
+        e.Shutdown();
+        Assert.False(Application.IsPlaying);
+    }
+
+    [Fact]
+    public void Frame_rate_clipboard_and_window_go_through_the_backend()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var backend = new NullPlatformBackend();
+        ApplicationService.Attach(e, backend);
+
+        Application.TargetFrameRate = 30;
+        Assert.Equal(30, backend.TargetFrameRate);
+        Application.ClipboardText = "Skyhook: 1,250 coins!";
+        Assert.Equal("Skyhook: 1,250 coins!", backend.GetClipboardText());
+        Assert.Equal("Skyhook: 1,250 coins!", Application.ClipboardText);
+
+        Screen.SetResolution(960, 540, true);
+        Assert.Equal((960, 540, true), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Screen.FullScreen = false;
+        Assert.False(backend.IsFullScreen);
+    }
+
+    [Theory]
+    [InlineData(0, 540, "width")]
+    [InlineData(960, 0, "height")]
+    [InlineData(-1, 540, "width")]
+    [InlineData(960, int.MinValue, "height")]
+    public void A_window_size_must_be_positive(int width, int height, string param)
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var backend = new NullPlatformBackend();
+        ApplicationService.Attach(e, backend);
+        var ex = Assert.Throws<ArgumentOutOfRangeException>(() => Screen.SetResolution(width, height, false));
+        Assert.Equal(param, ex.ParamName);
+        Assert.Contains("positive", ex.Message);
+        Assert.Equal((960, 540), (Screen.Width, Screen.Height));
+    }
+
+    public static TheoryData<(OperationalStatus, NetworkInterfaceType, int)[], NetworkReachability> Interfaces => new()
+    {
+        { Array.Empty<(OperationalStatus, NetworkInterfaceType, int)>(), NetworkReachability.NotReachable },
+        { new[] { (OperationalStatus.Up, NetworkInterfaceType.Loopback, 1) }, NetworkReachability.NotReachable },
+        { new[] { (OperationalStatus.Up, NetworkInterfaceType.Tunnel, 1) }, NetworkReachability.NotReachable },
+        { new[] { (OperationalStatus.Down, NetworkInterfaceType.Ethernet, 1) }, NetworkReachability.NotReachable },
+        { new[] { (OperationalStatus.Up, NetworkInterfaceType.Ethernet, 0) }, NetworkReachability.NotReachable },
+        { new[] { (OperationalStatus.Up, NetworkInterfaceType.Ethernet, 1) }, NetworkReachability.ReachableViaLocalAreaNetwork },
+        { new[] { (OperationalStatus.Up, NetworkInterfaceType.Wireless80211, 2) }, NetworkReachability.ReachableViaLocalAreaNetwork },
+        { new[] { (OperationalStatus.Up, NetworkInterfaceType.Wwanpp, 1) }, NetworkReachability.ReachableViaCarrierDataNetwork },
+        {
+            new[] { (OperationalStatus.Up, NetworkInterfaceType.Wwanpp2, 1), (OperationalStatus.Up, NetworkInterfaceType.Ethernet, 1) },
+            NetworkReachability.ReachableViaLocalAreaNetwork
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interfaces))]
+    public void Reachability_comes_from_the_interfaces((OperationalStatus, NetworkInterfaceType, int)[] interfaces, NetworkReachability expected)
+    {
+        var infos = interfaces.Select(i => new NetworkProbe.InterfaceInfo(i.Item1, i.Item2, i.Item3));
+        Assert.Equal(expected, NetworkProbe.Classify(infos));
+    }
+
+    [Fact]
+    public void Reachability_is_read_again_only_every_few_seconds_and_a_failure_is_no_network()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var service = ApplicationService.Attach(e);
+        int probes = 0;
+        var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
+        service.ReachabilityProbe = () => { probes++; return answer; };
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        answer = NetworkReachability.NotReachable;
+        e.StepSeconds(1f);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        Assert.Equal(1, probes);
+        e.StepSeconds(1.5f);
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+        Assert.Equal(2, probes);
+
+        service.ReachabilityProbe = () => throw new NetworkInformationException(5);
+        for (int i = 0; i < 3; i++)
+        {
+            e.StepSeconds(2.5f);
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+        }
+        Assert.Single(e.Log.Captured, x => x.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_real_interfaces_can_be_read()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        Assert.True(Enum.IsDefined(Application.InternetReachability));
+        Assert.DoesNotContain(e.Log.Captured, x => x.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Only_one_application_service_per_engine()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        ApplicationService.Attach(e);
+        Assert.Throws<InvalidOperationException>(() => ApplicationService.Attach(e));
+    }
+}
