@@ -228,10 +228,10 @@ public static class SceneDumper
         w.WriteEndArray();
     }
 
-    // JSON has no NaN or infinity: those go out as strings.
+    // JSON has no NaN or infinity: those go out as strings. Adding zero turns -0 into 0.
     private static void WriteFloat(Utf8JsonWriter w, float f)
     {
-        if (float.IsFinite(f)) w.WriteNumberValue(f);
+        if (float.IsFinite(f)) w.WriteNumberValue(f + 0f);
         else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -249,7 +249,7 @@ public static class SceneDumper
             case sbyte sb: w.WriteNumberValue(sb); break;
             case float f: WriteFloat(w, f); break;
             case double d:
-                if (double.IsFinite(d)) w.WriteNumberValue(d);
+                if (double.IsFinite(d)) w.WriteNumberValue(d + 0d);
                 else w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
                 break;
             case decimal m: w.WriteNumberValue(m); break;

@@ -191,7 +191,9 @@ public class PreferenceStoreTests
 
         // A sound main file comes back on the next scheduled save, and the backup is not lost meanwhile.
         e.StepSeconds(1.5f);
-        Assert.Equal(1, ReadBack(dir, e).GetInt("coins"));
+        var rewritten = new Dictionary<string, int>();
+        Assert.Null(PreferenceFileFormat.TryParse(File.ReadAllBytes(main), rewritten));
+        Assert.Equal(1, rewritten["coins"]);
         Assert.True(File.Exists(dir.File(PreferenceStore.BackupFileName)));
         Assert.False(sub.Store.IsDirty);
         Assert.Single(TempFolder.Warnings(e));
