@@ -201,7 +201,7 @@ public sealed class Transform : Component
         Rotate(new Vector3(xDegrees, yDegrees, zDegrees), relativeTo);
 
     public void Rotate(Vector3 axis, float angleDegrees, Space relativeTo = Space.Self) =>
-        Rotate(Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * Math.Rotation.Deg2Rad), relativeTo);
+        Rotate(Math.Rotation.AngleAxis(angleDegrees, axis), relativeTo); // a zero axis (a cross product of parallel vectors) turns nothing
 
     private void Rotate(Quaternion q, Space relativeTo)
     {

@@ -241,6 +241,18 @@ public class TransformTests
     }
 
     [Fact]
+    public void Rotate_about_a_zero_axis_leaves_the_pose_intact()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = V(10f, 20f, 30f);
+        var before = t.Rotation;
+        t.Rotate(Vector3.Cross(Vector3.UnitX, Vector3.UnitX * 2f), 45f);
+        Near.Rotation(before, t.Rotation);
+        Assert.False(float.IsNaN(t.Forward.X));
+    }
+
+    [Fact]
     public void Translate_moves_along_own_or_world_axes()
     {
         using var e = new GameEngine(EngineOptions.ForTests());
