@@ -24,8 +24,22 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildrenList => _children;
 
+    private int _version;
+
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// Reading it brings the cached world values up to date: news of a change above travels down
+    /// only as far as the first transform whose cache is already stale, so a transform must be
+    /// fresh to hear of the next change.
+    /// </remarks>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     public Transform? Parent
     {
@@ -187,7 +201,7 @@ public sealed class Transform : Component
         Rotate(new Vector3(xDegrees, yDegrees, zDegrees), relativeTo);
 
     public void Rotate(Vector3 axis, float angleDegrees, Space relativeTo = Space.Self) =>
-        Rotate(Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * Math.Rotation.Deg2Rad), relativeTo);
+        Rotate(Math.Rotation.AngleAxis(angleDegrees, axis), relativeTo); // a zero axis (a cross product of parallel vectors) turns nothing
 
     private void Rotate(Quaternion q, Space relativeTo)
     {
@@ -318,7 +332,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
+        _version++;
         if (_dirty)
             return; // descendants are dirty already
         _dirty = true;
