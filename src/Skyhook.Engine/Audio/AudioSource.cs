@@ -121,7 +121,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (pause-menu sounds).</summary>
     public bool IgnoreListenerPause { get; set; }
 
-    /// <summary>True while the main voice plays (paused: false). One-shots do not count; see <see cref="VoiceCount"/>.</summary>
+    /// <summary>
+    /// True while the main voice plays; false once it ends, is stopped or is held by <see cref="Pause"/>
+    /// (the listener's pause does not change it). One-shots do not count; see <see cref="VoiceCount"/>.
+    /// </summary>
     public bool IsPlaying => _main is not null && !_main.Paused;
 
     /// <summary>Main voice and one-shots playing or paused.</summary>
@@ -130,7 +133,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Position of the main voice in the clip, in seconds (0 when it is not playing).</summary>
     public float Time => _main is null ? 0f : (float)_main.Position;
 
-    /// <summary>Set on the temporary objects of <see cref="PlayClipAtPoint"/>: destroyed once silent.</summary>
+    /// <summary>Set on the temporary objects of <see cref="PlayClipAtPoint"/>: the object goes once the source falls silent.</summary>
     internal bool DestroyWhenFinished { get; set; }
 
     /// <summary>Starts <see cref="Clip"/> from the beginning on the main voice (restarting it if playing).</summary>
@@ -223,6 +226,8 @@ public sealed class AudioSource : Behaviour
         VoiceCount--;
         if (ReferenceEquals(v, _main))
             _main = null;
+        if (DestroyWhenFinished && VoiceCount == 0 && !IsDestroyed && !GameObject.IsPendingDestroy)
+            GameObject.Engine.Destroy(GameObject, 0f); // deferred to the end of the frame
     }
 
     private AudioSystem GetSystem() => _system ??= AudioSystem.Of(GameObject.Engine);

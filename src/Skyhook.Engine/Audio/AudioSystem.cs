@@ -199,7 +199,7 @@ public sealed class AudioSystem : IEngineSubsystem
                 }
                 else
                 {
-                    Finish(v);
+                    ReleaseVoice(v);
                     continue;
                 }
             }
@@ -221,14 +221,6 @@ public sealed class AudioSystem : IEngineSubsystem
             ReleaseVoice(_voices[^1]);
         _listeners.Clear();
         _backend.Dispose();
-    }
-
-    private void Finish(AudioVoice v)
-    {
-        var src = v.Source;
-        ReleaseVoice(v);
-        if (src.DestroyWhenFinished && src.VoiceCount == 0 && !src.IsDestroyed)
-            _engine.Destroy(src.GameObject, 0f);
     }
 
     private void Mixdown(AudioVoice v, AudioSource src, out float gain, out float pan)

@@ -31,8 +31,7 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>
     /// Once per frame after the voice changes: keeps loops and streams fed.
-    /// <paramref name="deltaSeconds"/> is the audio time that passed since the last call (unscaled,
-    /// 0 while the listener is paused).
+    /// <paramref name="deltaSeconds"/> is the frame's unscaled time; voices set paused do not advance by it.
     /// </summary>
     void Update(float deltaSeconds);
 }

@@ -436,6 +436,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_clip_at_point_stopped_early_still_removes_its_object()
+    {
+        using var scene = new AudioScene();
+        AudioSource.PlayClipAtPoint(AudioScene.Clip(5f), default);
+        scene.Step();
+        var temp = GameObject.Find("One shot audio")!;
+
+        temp.GetComponent<AudioSource>()!.Stop();
+        scene.Step();
+
+        Assert.True(temp.IsDestroyed);
+    }
+
+    [Fact]
     public void Unchanged_voices_cost_no_device_calls()
     {
         using var scene = new AudioScene();
