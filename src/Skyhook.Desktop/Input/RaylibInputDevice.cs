@@ -16,8 +16,9 @@ namespace Skyhook.Desktop.Input;
 /// <list type="bullet">
 /// <item>A key pressed and released within one frame is invisible to <c>IsKeyDown</c> but is in the
 /// <c>GetKeyPressed</c> queue: it counts as held for that one frame.</item>
-/// <item>The first mouse delta is the whole cursor position, and the cursor jumps when it is locked
-/// or freed: those polls are flagged <see cref="InputDeviceState.CursorModeChanged"/>.</item>
+/// <item>The cursor jumps from (0, 0) to the window centre at raylib's first event poll, and again
+/// when it is locked or freed: the two polls after start-up and after a change are flagged
+/// <see cref="InputDeviceState.CursorModeChanged"/> so that the jump is not read as motion.</item>
 /// <item>Triggers rest at -1 (and read -1 with no pad); some pads read 0 until first moved. They are
 /// reported 0..1, and 0 until they have once been seen at rest.</item>
 /// <item>Stick Y is +down in raylib; it is reported +up.</item>
@@ -28,8 +29,13 @@ namespace Skyhook.Desktop.Input;
 public sealed class RaylibInputDevice : IInputDevice
 {
     private readonly int _gamepad;
-    private bool _firstPoll = true;
-    private bool _cursorModeChanged;
+    // Polls whose mouse motion is a jump of the cursor, not of the hand: the cursor starts at (0, 0)
+    // and moves to the window centre at raylib's first event poll, which comes before the first or
+    // the second of our polls depending on where the host draws; locking and freeing move it too.
+    private const int SettlingPolls = 2;
+    private int _settlingPolls = SettlingPolls;
+    private bool _hasLastMouse;
+    private Vector2 _lastWindowMouse;
     private bool _leftTriggerSeenAtRest;
     private bool _rightTriggerSeenAtRest;
 
@@ -55,7 +61,7 @@ public sealed class RaylibInputDevice : IInputDevice
         if (locked) DisableCursor();
         else EnableCursor();
         CursorLocked = locked;
-        _cursorModeChanged = true;
+        _settlingPolls = SettlingPolls;
     }
 
     public void Poll(InputDeviceState into)
@@ -78,13 +84,18 @@ public sealed class RaylibInputDevice : IInputDevice
             if (IsMouseButtonDown(mouse[i]))
                 into.SetMouseButton(i, true);
 
+        // Motion between our own polls, so that a host polling more than once per raylib frame
+        // does not count it twice.
+        var window = GetMousePosition();
         into.HasMouse = true;
-        into.MousePosition = WindowToGame(GetMousePosition());
-        into.MouseDelta = GetMouseDelta();
+        into.MousePosition = WindowToGame(window);
+        into.MouseDelta = _hasLastMouse ? window - _lastWindowMouse : Vector2.Zero;
         into.MouseWheel = GetMouseWheelMoveV();
-        into.CursorModeChanged = _firstPoll || _cursorModeChanged;
-        _firstPoll = false;
-        _cursorModeChanged = false;
+        into.CursorModeChanged = _settlingPolls > 0;
+        if (_settlingPolls > 0)
+            _settlingPolls--;
+        _lastWindowMouse = window;
+        _hasLastMouse = true;
 
         PollGamepad(into);
 
