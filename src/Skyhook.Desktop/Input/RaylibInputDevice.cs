@@ -15,7 +15,8 @@ namespace Skyhook.Desktop.Input;
 /// What raylib does that this class smooths over:
 /// <list type="bullet">
 /// <item>A key pressed and released within one frame is invisible to <c>IsKeyDown</c> but is in the
-/// <c>GetKeyPressed</c> queue: it counts as held for that one frame.</item>
+/// <c>GetKeyPressed</c> queue: it counts as held for that one frame. Mouse buttons have no such
+/// queue, so a click shorter than a frame is lost.</item>
 /// <item>The cursor jumps from (0, 0) to the window centre at raylib's first event poll, and again
 /// when it is locked or freed: the two polls after start-up and after a change are flagged
 /// <see cref="InputDeviceState.CursorModeChanged"/> so that the jump is not read as motion.</item>
