@@ -1,0 +1,113 @@
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
+
+namespace Skyhook.Engine.Tests.Input;
+
+public class InputEdgeTests
+{
+    // Each reading: held, went down this frame, went up this frame; all driven by one key.
+    public static TheoryData<string, KeyCode> Readers => new()
+    {
+        { "key", KeyCode.Space },
+        { "mouse button", KeyCode.Mouse0 },
+        { "engine button", KeyCode.Space },
+        { "virtual button", KeyCode.Space },
+    };
+
+    private static (bool Held, bool Down, bool Up) Read(InputRig rig, string reader) => reader switch
+    {
+        "key" => (rig.Input.GetKey(KeyCode.Space), rig.Input.GetKeyDown(KeyCode.Space), rig.Input.GetKeyUp(KeyCode.Space)),
+        "mouse button" => (rig.Input.GetMouseButton(0), rig.Input.GetMouseButtonDown(0), rig.Input.GetMouseButtonUp(0)),
+        "engine button" => (rig.Input.GetButton("Jump"), rig.Input.GetButtonDown("Jump"), rig.Input.GetButtonUp("Jump")),
+        _ => (CrossPlatformInputManager.GetButton("Jump"), CrossPlatformInputManager.GetButtonDown("Jump"), CrossPlatformInputManager.GetButtonUp("Jump")),
+    };
+
+    [Theory]
+    [MemberData(nameof(Readers))]
+    public void Down_and_up_last_exactly_one_frame(string reader, KeyCode key)
+    {
+        using var rig = new InputRig();
+        rig.Frame();
+        Assert.Equal((false, false, false), Read(rig, reader));
+
+        rig.Script.Press(key);
+        rig.Frame();
+        Assert.Equal((true, true, false), Read(rig, reader));
+        rig.Frame();
+        Assert.Equal((true, false, false), Read(rig, reader));
+
+        rig.Script.Release(key);
+        rig.Frame();
+        Assert.Equal((false, false, true), Read(rig, reader));
+        rig.Frame();
+        Assert.Equal((false, false, false), Read(rig, reader));
+    }
+
+    [Theory]
+    [MemberData(nameof(Readers))]
+    public void A_tap_shorter_than_a_frame_is_held_for_one_frame(string reader, KeyCode key)
+    {
+        using var rig = new InputRig();
+        rig.Frame();
+        rig.Script.Press(key);
+        rig.Script.Release(key);
+        rig.Frame();
+        Assert.Equal((true, true, false), Read(rig, reader));
+        rig.Frame();
+        Assert.Equal((false, false, true), Read(rig, reader));
+    }
+
+    [Fact]
+    public void Device_keys_and_scripted_keys_merge_without_double_edges()
+    {
+        using var rig = new InputRig();
+        rig.Device.Keys.Add(KeyCode.W);
+        rig.Frame();
+        Assert.True(rig.Input.GetKeyDown(KeyCode.W));
+
+        rig.Script.Press(KeyCode.W); // already held by the device: no new press
+        rig.Frame();
+        Assert.True(rig.Input.GetKey(KeyCode.W));
+        Assert.False(rig.Input.GetKeyDown(KeyCode.W));
+
+        rig.Device.Keys.Remove(KeyCode.W); // the script still holds it
+        rig.Frame();
+        Assert.True(rig.Input.GetKey(KeyCode.W));
+        Assert.False(rig.Input.GetKeyUp(KeyCode.W));
+    }
+
+    private sealed class JumpCounter : Behaviour
+    {
+        public int KeyDowns, ButtonDowns, VirtualDowns, Frames;
+
+        protected internal override void Update()
+        {
+            Frames++;
+            if (Skyhook.Engine.Input.Input.GetKeyDown(KeyCode.Space)) KeyDowns++;
+            if (Skyhook.Engine.Input.Input.GetButtonDown("Jump")) ButtonDowns++;
+            if (CrossPlatformInputManager.GetButtonDown("Jump")) VirtualDowns++;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_sees_one_press_in_exactly_one_Update()
+    {
+        using var rig = new InputRig();
+        var counter = new GameObject("counter").AddComponent<JumpCounter>();
+        rig.Frames(3);
+        rig.Script.Press(KeyCode.Space);
+        rig.Frames(5);
+        rig.Script.Release(KeyCode.Space);
+        rig.Frames(3);
+        Assert.Equal(11, counter.Frames);
+        Assert.Equal((1, 1, 1), (counter.KeyDowns, counter.ButtonDowns, counter.VirtualDowns));
+    }
+
+    [Fact]
+    public void Mouse_buttons_outside_0_to_4_are_refused()
+    {
+        using var rig = new InputRig();
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Input.GetMouseButton(5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Input.GetMouseButtonDown(-1));
+    }
+}
