@@ -4,10 +4,10 @@ using Skyhook.Engine.Core;
 namespace Skyhook.Engine.UI;
 
 /// <summary>
-/// Immediate-mode labels and boxes for debug and status overlays, drawn over every canvas in the
-/// frame they were asked for and then forgotten: call them each frame, from <c>Update</c> or
-/// <c>LateUpdate</c> (before rendering). Positions are reference pixels of the 960 × 540 space,
-/// origin top-left, +Y down, scaled like a default canvas.
+/// Immediate-mode labels and boxes for debug and status overlays, drawn over every canvas by the
+/// next render and then forgotten: call them every frame, from <c>Update</c> or <c>LateUpdate</c>.
+/// Positions are reference pixels of the 960 × 540 space, origin top-left, +Y down, scaled like a
+/// default canvas. Without a <see cref="UiSystem"/> on the engine the calls do nothing.
 /// </summary>
 public static class DebugOverlay
 {
@@ -38,13 +38,9 @@ public static class DebugOverlay
                 throw new ArgumentOutOfRangeException("fontSize", item.Size, "A font size must be a positive number of pixels.");
         }
         var engine = GameEngine.Require();
-        var reg = UiRegistry.For(engine);
-        int frame = engine.Clock.FrameCount;
-        if (reg.OverlayFrame != frame)
-        {
-            reg.Overlay.Clear();
-            reg.OverlayFrame = frame;
-        }
-        reg.Overlay.Add(item);
+        // Nothing would ever draw (and clear) the queue without a UI system.
+        if (engine.GetSubsystem<UiSystem>() is null)
+            return;
+        UiRegistry.For(engine).Overlay.Add(item);
     }
 }

@@ -13,7 +13,6 @@ internal sealed class UiRegistry
     public readonly List<Canvas> Canvases = new();
     public readonly List<IUiFrameListener> FrameListeners = new();
     public readonly List<OverlayItem> Overlay = new();
-    public int OverlayFrame = -1;
 
     public static UiRegistry For(GameEngine engine) => Table.GetValue(engine, static _ => new UiRegistry());
 

@@ -147,17 +147,14 @@ public sealed partial class UiSystem
     private void BuildOverlay()
     {
         var items = _registry.Overlay;
-        if (_registry.OverlayFrame == _engine.Clock.FrameCount)
+        float s = DefaultScaleFactor;
+        for (int i = 0; i < items.Count; i++)
         {
-            float s = DefaultScaleFactor;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var it = items[i];
-                if (it.Kind == UiRegistry.OverlayKind.Box)
-                    _drawList.AddRect(it.Rect.Scaled(s), it.Color);
-                else if (it.Text is { Length: > 0 } text)
-                    OverlayText(text, it.Rect.Scaled(s), it.Size * s, it.Color, it.Alignment);
-            }
+            var it = items[i];
+            if (it.Kind == UiRegistry.OverlayKind.Box)
+                _drawList.AddRect(it.Rect.Scaled(s), it.Color);
+            else if (it.Text is { Length: > 0 } text)
+                OverlayText(text, it.Rect.Scaled(s), it.Size * s, it.Color, it.Alignment);
         }
         items.Clear();
     }
