@@ -16,7 +16,8 @@ namespace Skyhook.Desktop.UI;
 /// Text uses a system TrueType font when one of <see cref="RegularFontCandidates"/> loads
 /// (loaded large, with mipmaps and trilinear filtering so it scales down cleanly), else
 /// Raylib's built-in pixel font. <see cref="UITexture"/>s are uploaded on first use and again
-/// whenever their version changes; textures not drawn for a while are released.
+/// whenever their version changes; textures not drawn for a while are released. Dispose the
+/// painter before closing the window: freeing GPU objects without a GL context crashes.
 /// </remarks>
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
