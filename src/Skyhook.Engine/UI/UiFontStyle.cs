@@ -1,0 +1,7 @@
+namespace Skyhook.Engine.UI;
+
+public enum UiFontStyle
+{
+    Regular,
+    Bold,
+}
