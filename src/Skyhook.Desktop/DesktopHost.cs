@@ -54,6 +54,9 @@ public sealed class DesktopHost : IDisposable
         set => Renderer.PaintOverlay = value;
     }
 
+    /// <summary>A window pixel (e.g. the mouse) in pixels of the game image; see <see cref="RaylibRenderer.WindowToGame"/>.</summary>
+    public System.Numerics.Vector2 WindowToGame(System.Numerics.Vector2 window) => Renderer.WindowToGame(window);
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -84,7 +87,8 @@ public sealed class DesktopHost : IDisposable
                 Platform.ApplyPending();
 
                 // The first frame has no previous one to measure; treat it as one target frame.
-                float dt = FrameCount == 0 ? 1f / System.Math.Max(Platform.TargetFrameRate, 1) : GetFrameTime();
+                float dt = FrameCount > 0 ? GetFrameTime()
+                    : Platform.TargetFrameRate > 0 ? 1f / Platform.TargetFrameRate : 1f / 60f;
                 engine.Step(dt);
                 Renderer.FinishFrame(engine);
                 FrameCount++;

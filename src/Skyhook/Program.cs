@@ -93,31 +93,36 @@ public static class Program
             GameScenes.Register(engine);
             engine.Scenes.LoadSceneNow(scene);
 
-            bool screenshotFailed = false;
+            string? screenshotError = null;
             if (options.Screenshot is { } shot)
             {
-                int takenAt = -1;
+                screenshotError = "the game ended before the screenshot was taken";
+                // Taken a few frames in, or on the last frame of a shorter --frames run.
+                int requestAfter = System.Math.Min(ScreenshotAfterFrames, (options.Frames ?? int.MaxValue) - 1);
+                int takenAt = requestAfter + 1; // a request is served while the next frame is drawn
                 host.Renderer.ScreenshotTaken += (path, error) =>
                 {
                     if (path == shot)
-                        screenshotFailed = error is not null;
+                        screenshotError = error;
                 };
+                if (requestAfter == 0)
+                    engine.RequestScreenshot(shot);
                 host.AfterFrame += frame =>
                 {
-                    if (frame == ScreenshotAfterFrames)
-                    {
+                    if (frame == requestAfter)
                         engine.RequestScreenshot(shot);
-                        takenAt = frame + 1; // served while drawing the next frame
-                    }
                     else if (frame == takenAt && options.Script is null)
-                    {
                         engine.Quit();
-                    }
                 };
             }
 
             host.Run(engine);
-            return screenshotFailed ? 1 : 0;
+            if (screenshotError is not null)
+            {
+                Console.Error.WriteLine($"Skyhook: no screenshot at {options.Screenshot}: {screenshotError.TrimEnd('.')}.");
+                return 1;
+            }
+            return 0;
         }
     }
 

@@ -54,6 +54,8 @@ public static class Playground
         Shape(PrimitiveType.Cone, "White Cone", new Vector3(-7f, 1f, 13f), new Vector3(1.5f, 2f, 1.5f), new Color(0.92f, 0.92f, 0.90f));
         var lamp = Shape(PrimitiveType.Sphere, "Lamp", new Vector3(0f, 4.6f, 14f), new Vector3(0.8f), new Color(1f, 0.95f, 0.7f));
         lamp.GetComponent<MeshRenderer>()!.Material.Emissive = new Color(0.6f, 0.5f, 0.2f);
+        var glass = Shape(PrimitiveType.Cube, "Glass", new Vector3(-0.9f, 1.25f, 10.5f), new Vector3(1.4f, 2.5f, 0.2f), new Color(0.6f, 0.9f, 1f, 0.35f));
+        glass.GetComponent<MeshRenderer>()!.Material.Transparent = true;
         yield return 0.5f;
 
         // A ring of grey pillars fading into the fog, merged as static scenery.
