@@ -1,0 +1,114 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Skyhook.Desktop;
+
+using Skyhook.Desktop.Platform;
+using Skyhook.Desktop.Rendering;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
+
+/// <summary>
+/// The desktop window and frame loop: opens a resizable raylib window (borderless full screen
+/// unless windowed), draws through a <see cref="RaylibRenderer"/> and steps the engine once per frame.
+/// </summary>
+/// <remarks>
+/// Check <see cref="DisplayCheck.IsDisplayAvailable"/> before creating a host: raylib cannot open a
+/// window without a display and takes the process down when it tries. Esc does not close the
+/// window (the game uses it); F11 toggles full screen; closing the window ends the loop.
+/// </remarks>
+public sealed class DesktopHost : IDisposable
+{
+    private bool _closed;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        Options = options ?? throw new ArgumentNullException(nameof(options));
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened.");
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+        Platform = new RaylibPlatformBackend(options.WindowWidth, options.WindowHeight);
+        Platform.TargetFrameRate = 60;
+        if (!options.Windowed)
+        {
+            Platform.SetFullScreen(true);
+            Platform.ApplyPending();
+        }
+        Renderer = new RaylibRenderer(options.GameWidth, options.GameHeight);
+    }
+
+    public DesktopHostOptions Options { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibPlatformBackend Platform { get; }
+
+    /// <summary>Paints the screen UI into the game image after the 3D pass (screenshots include it).</summary>
+    public Action? PaintOverlay
+    {
+        get => Renderer.PaintOverlay;
+        set => Renderer.PaintOverlay = value;
+    }
+
+    /// <summary>A window pixel (e.g. the mouse) in pixels of the game image; see <see cref="RaylibRenderer.WindowToGame"/>.</summary>
+    public System.Numerics.Vector2 WindowToGame(System.Numerics.Vector2 window) => Renderer.WindowToGame(window);
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Called after each frame has been shown (the frame number, from 1).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>Adds the render system that draws through this host's renderer.</summary>
+    public RenderSystem AttachRenderer(GameEngine engine)
+    {
+        var system = RenderSystem.Attach(engine, Renderer);
+        system.SetResolution(Options.GameWidth, Options.GameHeight);
+        return system;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or <see cref="DesktopHostOptions.MaxFrames"/>
+    /// is reached; then shuts the engine down.
+    /// </summary>
+    public void Run(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        try
+        {
+            while (!WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (IsKeyPressed(KeyboardKey.F11))
+                    Platform.ToggleFullScreen();
+                Platform.ApplyPending();
+
+                // The first frame has no previous one to measure; treat it as one target frame.
+                float dt = FrameCount > 0 ? GetFrameTime()
+                    : Platform.TargetFrameRate > 0 ? 1f / Platform.TargetFrameRate : 1f / 60f;
+                engine.Step(dt);
+                Renderer.FinishFrame(engine);
+                FrameCount++;
+                AfterFrame?.Invoke(FrameCount);
+                if (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames)
+                    break;
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        Renderer.Dispose();
+        CloseWindow();
+    }
+}

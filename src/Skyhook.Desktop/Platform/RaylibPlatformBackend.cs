@@ -1,0 +1,82 @@
+using static Raylib_cs.Raylib;
+
+namespace Skyhook.Desktop.Platform;
+
+using Skyhook.Engine.Platform;
+
+/// <summary>
+/// Window services on raylib. Size and full-screen changes asked for during a frame are applied by
+/// the host at the start of the next one (<see cref="ApplyPending"/>), never in the middle of drawing.
+/// Full screen is a borderless window the size of the monitor.
+/// </summary>
+public sealed class RaylibPlatformBackend : IPlatformBackend
+{
+    private int _targetFrameRate = 60;
+    private (int Width, int Height)? _pendingSize;
+    private bool? _pendingFullScreen;
+    private (int Width, int Height) _windowedSize;
+
+    /// <param name="windowedWidth">Window width to return to when leaving full screen, in pixels.</param>
+    /// <param name="windowedHeight">Window height to return to when leaving full screen, in pixels.</param>
+    public RaylibPlatformBackend(int windowedWidth, int windowedHeight)
+    {
+        _windowedSize = (windowedWidth, windowedHeight);
+    }
+
+    public int ScreenWidth => GetScreenWidth();
+
+    public int ScreenHeight => GetScreenHeight();
+
+    public bool IsFullScreen { get; private set; }
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            SetTargetFPS(value > 0 ? value : 0);
+        }
+    }
+
+    /// <summary>Asks for a window size and full-screen state; in full screen the size is the monitor's.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a window size.");
+        _pendingSize = (width, height);
+        _pendingFullScreen = fullScreen;
+    }
+
+    public void SetFullScreen(bool fullScreen) => _pendingFullScreen = fullScreen;
+
+    /// <summary>Switches between full screen and a window (F11).</summary>
+    public void ToggleFullScreen() => _pendingFullScreen = !(_pendingFullScreen ?? IsFullScreen);
+
+    public string GetClipboardText() => Raylib_cs.Raylib.GetClipboardText_() ?? string.Empty;
+
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? string.Empty);
+
+    /// <summary>Applies what was asked since the last frame. The host calls it between frames.</summary>
+    public void ApplyPending()
+    {
+        if (_pendingSize is { } size)
+        {
+            _windowedSize = size;
+            _pendingSize = null;
+            if (!IsFullScreen && _pendingFullScreen != true)
+                SetWindowSize(size.Width, size.Height);
+        }
+        if (_pendingFullScreen is { } fs)
+        {
+            _pendingFullScreen = null;
+            if (fs != IsFullScreen)
+            {
+                ToggleBorderlessWindowed();
+                IsFullScreen = fs;
+                if (!fs)
+                    SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+            }
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Skyhook.Engine.Rendering;
+
+using Skyhook.Engine.Core;
+
+/// <summary>
+/// Draws a <see cref="Rendering.Mesh"/> with a <see cref="Rendering.Material"/> at its object's
+/// transform while enabled and active.
+/// </summary>
+/// <remarks>
+/// Static renderers (<see cref="IsStatic"/>) are merged with their neighbours into a few meshes
+/// per area and redrawn from those until one of them changes (moves, changes mesh or material, or
+/// goes away), which rebuilds its area; use it for scenery that stays put. Dynamic renderers that
+/// share a mesh are drawn instanced. Transparent materials are never merged or instanced.
+/// </remarks>
+public sealed class MeshRenderer : Behaviour, ISlotted
+{
+    internal const long NoCell = long.MinValue;
+
+    private Mesh? _mesh;
+    private Material? _material;
+    private bool _ownsMaterial;
+    private bool _isStatic;
+    private RenderRegistry? _registry;
+
+    // Registry and static-batch bookkeeping, owned by RenderRegistry and RenderSystem.
+    int ISlotted.Slot { get; set; } = -1;
+    internal bool RegisteredStatic;
+    internal long StaticCell = NoCell;
+    internal int SeenTransformVersion;
+    internal Mesh? SeenMesh;
+    internal int SeenMeshVersion;
+    internal Material? SeenMaterial;
+    internal int SeenMaterialVersion;
+
+    /// <summary>The geometry drawn; null draws nothing.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    /// <summary>The material as assigned, possibly shared with other renderers; null draws plain white.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read replaces a shared material with a copy, so
+    /// changing it affects this renderer alone. Assigning sets a material this renderer treats as its own.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _material = _material?.Clone() ?? new Material(Color.White);
+                _ownsMaterial = true;
+            }
+            return _material!;
+        }
+        set
+        {
+            _material = value;
+            _ownsMaterial = value is not null;
+        }
+    }
+
+    /// <summary>The material drawn: the assigned one or plain white.</summary>
+    internal Material EffectiveMaterial => _material ?? Material.Fallback;
+
+    /// <summary>Scenery that does not move: merged with its neighbours into area meshes.</summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value)
+                return;
+            _isStatic = value;
+            if (_registry is { } reg)
+            {
+                reg.Remove(this);
+                reg.Add(this);
+            }
+        }
+    }
+
+    /// <summary>World-space box around the mesh as placed now (zero box without a mesh).</summary>
+    public Bounds WorldBounds => _mesh is null ? new Bounds(Transform.Position, Vector3.Zero) : _mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+
+    protected internal override void OnEnable()
+    {
+        _registry = RenderRegistry.For(GameObject.Engine);
+        _registry.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Skyhook;
+
+using Skyhook.Engine.Core;
+using Skyhook.Game.Scenes;
+
+/// <summary>The build list: every scene the game can load, in build-number order.</summary>
+public static class GameScenes
+{
+    /// <summary>Scenes by build number (name, builder).</summary>
+    public static IReadOnlyList<(string Name, SceneBuilder Builder)> BuildList { get; } = new (string, SceneBuilder)[]
+    {
+        (Playground.Name, Playground.Build),
+    };
+
+    /// <summary>The scene the game starts in without --scene.</summary>
+    public static string StartScene => Playground.Name;
+
+    /// <summary>The listed name that matches <paramref name="name"/> (ignoring case), or null.</summary>
+    public static string? Find(string name)
+    {
+        foreach (var (n, _) in BuildList)
+            if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase))
+                return n;
+        return null;
+    }
+
+    public static void Register(GameEngine engine)
+    {
+        foreach (var (name, builder) in BuildList)
+            engine.Scenes.AddToBuild(name, builder);
+    }
+}

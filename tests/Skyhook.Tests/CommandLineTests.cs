@@ -1,0 +1,97 @@
+namespace Skyhook.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsReadIntoTheOptions()
+    {
+        var r = CommandLine.Parse(new[]
+        {
+            "--windowed", "--scene", "Playground", "--seed", "18446744073709551615", "--data-dir", "data",
+            "--touch", "--frames=30", "--script", "run.txt", "--dump", "out/dump.json", "--screenshot", "shot.png",
+        });
+        Assert.False(r.IsError, r.Error);
+        var o = r.Options!;
+        Assert.True(o.Windowed);
+        Assert.True(o.Touch);
+        Assert.False(o.Headless);
+        Assert.Equal("Playground", o.Scene);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(Path.GetFullPath("data"), o.DataDirectory);
+        Assert.Equal(Path.GetFullPath("run.txt"), o.Script);
+        Assert.Equal(Path.GetFullPath("out/dump.json"), o.Dump);
+        Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
+    }
+
+    [Fact]
+    public void NoArgumentsMeanFullScreenDefaults()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>()).Options!;
+        Assert.Equal(new Options(), o);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")] // help wins over checks of the rest
+    public void HelpIsRecognised(string line)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.False(r.IsError);
+        Assert.True(r.Options!.Help);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 1", 1)]
+    [InlineData("--headless --frames=600", 600)]
+    [InlineData("--headless --script s.txt", null)]
+    public void HeadlessRunsNeedAnEnd(string line, int? frames)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.False(r.IsError, r.Error);
+        Assert.True(r.Options!.Headless);
+        Assert.Equal(frames, r.Options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --windowed", "--scene needs a value")]
+    [InlineData("--scene=", "--scene needs a value")]
+    [InlineData("--seed abc", "--seed needs a whole number")]
+    [InlineData("--seed -1", "--seed needs a whole number")]
+    [InlineData("--seed 18446744073709551616", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames 1.5", "--frames needs a whole number")]
+    [InlineData("--windowed=yes", "--windowed takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("Playground", "unexpected argument 'Playground'")]
+    [InlineData("-w", "unexpected argument '-w'")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --frames 5 --windowed", "cannot be used together")]
+    public void BadCommandLinesGetAClearMessage(string line, string message)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.True(r.IsError);
+        Assert.Null(r.Options);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void APathWithANulCharacterIsRefused()
+    {
+        var r = CommandLine.Parse(new[] { "--dump", "a\0b" });
+        Assert.True(r.IsError);
+        Assert.Contains("not a usable path", r.Error);
+    }
+
+    [Fact]
+    public void ScenesAreFoundByNameIgnoringCase()
+    {
+        Assert.Equal("Playground", GameScenes.Find("playground"));
+        Assert.Null(GameScenes.Find("Nowhere"));
+        Assert.Equal(GameScenes.StartScene, GameScenes.BuildList[0].Name);
+    }
+}

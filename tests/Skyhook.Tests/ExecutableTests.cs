@@ -1,0 +1,35 @@
+namespace Skyhook.Tests;
+
+/// <summary>The game as a player starts it: exit codes and messages of the real executable.</summary>
+public class ExecutableTests
+{
+    [Fact]
+    public void WithoutADisplayItSaysSoOnOneLineAndExitsWithTwo()
+    {
+        var r = GameProcess.Run(new[] { "--windowed" }, withoutDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("Skyhook needs a display: ", lines[0]);
+        Assert.Equal(string.Empty, r.Stdout.Trim());
+    }
+
+    [Fact]
+    public void HeadlessRunsTheFramesAndExitsCleanly()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "30", "--scene", "Playground" }, withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.DoesNotContain("error", r.Stderr + r.Stdout, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--scene Nowhere --headless --frames 1", "there is no scene 'Nowhere'")]
+    public void WrongOptionsPrintTheProblemAndUsageToStderr(string line, string message)
+    {
+        var r = GameProcess.Run(line.Split(' '), withoutDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.Contains("Usage: Skyhook", r.Stderr);
+    }
+}
