@@ -1,9 +1,15 @@
 namespace Skyhook;
 
 using Skyhook.Desktop;
+using Skyhook.Desktop.Audio;
+using Skyhook.Desktop.Input;
+using Skyhook.Desktop.UI;
+using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
 
 /// <summary>The composition root: reads the command line, builds the engine with the desktop or the null backends, runs it.</summary>
 public static class Program
@@ -38,15 +44,40 @@ public static class Program
             scene = found;
         }
 
-        return options.Headless ? RunHeadless(options, scene) : RunWindowed(options, scene);
+        // A bad script stops before any window opens.
+        InputScript? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Skyhook: {e.Message}");
+                return 2;
+            }
+        }
+
+        string? dataDirectory;
+        try
+        {
+            dataDirectory = DataPaths.Resolve(options.DataDirectory);
+        }
+        catch (ArgumentException e)
+        {
+            return UsageError(e.Message);
+        }
+
+        return options.Headless ? RunHeadless(options, scene, script, dataDirectory) : RunWindowed(options, scene, script, dataDirectory);
     }
 
-    private static int RunHeadless(Options options, string scene)
+    private static int RunHeadless(Options options, string scene, InputScript? script, string? dataDirectory)
     {
-        using var engine = CreateEngine(options);
+        using var engine = CreateEngine(options, dataDirectory);
         var platform = new NullPlatformBackend();
         RenderSystem.Attach(engine, new NullRenderBackend());
-        AttachExtras(engine, options, platform, host: null);
+        AttachExtras(engine, options, script, platform, host: null);
         GameScenes.Register(engine);
         engine.Scenes.LoadSceneNow(scene);
         try
@@ -65,7 +96,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(Options options, string scene)
+    private static int RunWindowed(Options options, string scene, InputScript? script, string? dataDirectory)
     {
         if (!DisplayCheck.IsDisplayAvailable(out var problem))
         {
@@ -86,9 +117,10 @@ public static class Program
 
         using (host)
         {
-            using var engine = CreateEngine(options);
+            using var engine = CreateEngine(options, dataDirectory);
             host.AttachRenderer(engine);
-            AttachExtras(engine, options, host.Platform, host);
+            // The painter holds GPU fonts: it goes before the window closes.
+            using var painter = AttachExtras(engine, options, script, host.Platform, host);
             GameScenes.Register(engine);
             engine.Scenes.LoadSceneNow(scene);
 
@@ -125,26 +157,46 @@ public static class Program
         }
     }
 
-    private static GameEngine CreateEngine(Options options) => new(new EngineOptions
+    private static GameEngine CreateEngine(Options options, string? dataDirectory) => new(new EngineOptions
     {
         Seed = options.Seed ?? new EngineOptions().Seed,
-        DataDirectory = options.DataDirectory,
+        DataDirectory = dataDirectory,
     });
 
     /// <summary>
-    /// Wiring point for the services built beside the renderer: input devices, audio, the screen
-    /// UI painter (<c>host.PaintOverlay</c>), the preference store and application services (over
-    /// <paramref name="platform"/>), the control mode (<see cref="Options.Touch"/>), the script
-    /// runner (<see cref="Options.Script"/>) and the scene dump written at exit (<see cref="Options.Dump"/>,
-    /// e.g. from <see cref="GameEngine.Quitting"/>). Called once, before the first scene loads;
-    /// <paramref name="host"/> is null when headless.
+    /// Adds the services beside the renderer, in frame order: the preference store and the
+    /// application services (over <paramref name="platform"/>), input (the window's devices, or
+    /// none headless) with the script runner, the screen UI (after input, so it routes this
+    /// frame's pointers), audio, and the scene dump written at exit. Called once, before the first
+    /// scene loads; <paramref name="host"/> is null when headless. Returns the UI painter, which
+    /// the caller disposes before the window closes.
     /// </summary>
-    private static void AttachExtras(GameEngine engine, Options options, IPlatformBackend platform, DesktopHost? host)
+    private static RaylibUiPainter? AttachExtras(GameEngine engine, Options options, InputScript? script, IPlatformBackend platform, DesktopHost? host)
     {
-        _ = engine;
-        _ = options;
-        _ = platform;
-        _ = host;
+        PreferenceSubsystem.Attach(engine);
+        ApplicationService.Attach(engine, platform);
+
+        IInputDevice device = host is null ? new NullInputDevice() : new RaylibInputDevice(host.WindowToGame);
+        var input = InputSystem.Attach(engine, device);
+        // In touch mode the on-screen controls own the virtual buttons and axes; the mouse is a pointer.
+        input.FeedVirtualLayersFromDevices = !options.Touch;
+        if (script is not null)
+            ScriptRunner.Attach(engine, script);
+
+        var ui = UiSystem.Attach(engine, input);
+        RaylibUiPainter? painter = null;
+        if (host is not null)
+        {
+            painter = new RaylibUiPainter();
+            ui.Measurer = painter;
+            host.PaintOverlay = () => ui.Paint(painter);
+        }
+
+        AudioSystem.Attach(engine, host is null ? new NullAudioBackend() : new RaylibAudioBackend(engine.Log.Warning));
+
+        if (options.Dump is { } dumpPath)
+            engine.Quitting += () => SceneDumper.Write(engine, dumpPath);
+        return painter;
     }
 
     private static int UsageError(string message)

@@ -12,6 +12,7 @@ public sealed partial class InputSystem
         public int Id;
         public Vector2 Position;
         public bool Down;
+        public bool Scripted;
     }
 
     private List<Contact> _contacts = new(10);
@@ -48,12 +49,27 @@ public sealed partial class InputSystem
         var scripted = Script.Pointers;
         for (int i = 0; i < scripted.Count; i++)
         {
-            var c = new Contact { Id = scripted[i].Id, Position = scripted[i].Position, Down = true };
+            var c = new Contact { Id = scripted[i].Id, Position = scripted[i].Position, Down = true, Scripted = true };
             int at = IndexOf(_contacts, c.Id);
             if (at >= 0) _contacts[at] = c;
             else _contacts.Add(c);
             if (c.Id == 0)
                 _mousePosition = c.Position;
+        }
+
+        // A scripted pointer let go this frame is released where the script held it, even when
+        // the idle device pointer of the same id takes its place (the real mouse is elsewhere).
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var c = _contacts[i];
+            int before = IndexOf(_previousContacts, c.Id);
+            if (!c.Down && !c.Scripted && before >= 0 && _previousContacts[before] is { Scripted: true, Down: true } held)
+            {
+                c.Position = held.Position;
+                _contacts[i] = c;
+                if (c.Id == 0)
+                    _mousePosition = c.Position;
+            }
         }
 
         _pointers.Clear();

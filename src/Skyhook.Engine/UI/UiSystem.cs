@@ -60,6 +60,9 @@ public sealed partial class UiSystem : IEngineSubsystem
     /// <summary>Draws the frame's list at render time; null leaves the list for the host (see <see cref="DrawList"/>).</summary>
     public IUiPainter? Painter { get; set; }
 
+    /// <summary>Measures text when <see cref="Painter"/> is null: a host that paints the list later in the frame (see <see cref="Paint"/>) sets its painter here.</summary>
+    public IUiPainter? Measurer { get; set; }
+
     /// <summary>Size of the render target in pixels (960 × 540 by default); canvases scale to it.</summary>
     public Vector2 TargetSize
     {
@@ -89,7 +92,7 @@ public sealed partial class UiSystem : IEngineSubsystem
     public Vector2 MeasureText(string text, float size, UiFontStyle style = UiFontStyle.Regular)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (Painter is { } p)
+        if ((Painter ?? Measurer) is { } p)
             return p.MeasureText(text, size, style);
         return new Vector2(text.Length * size * ApproximateCharacterWidth, size);
     }

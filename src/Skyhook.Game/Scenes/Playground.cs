@@ -88,6 +88,9 @@ public static class Playground
             c.BackgroundColor = Sky;
         });
         cam.AddComponent<PlaygroundOrbit>();
+        cam.AddComponent<AudioListener>();
+
+        PlaygroundHud.Build();
         yield return 1f;
     }
 

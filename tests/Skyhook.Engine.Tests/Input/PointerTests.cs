@@ -36,6 +36,25 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_scripted_click_is_released_where_it_was_held_while_the_real_mouse_is_elsewhere()
+    {
+        // In a window the device always reports the mouse as pointer 0; the script's click must
+        // still end over the control it pressed, or the click is lost.
+        using var rig = new InputRig();
+        rig.Device.HasMouse = true;
+        rig.Device.MousePosition = new Vector2(5, 5);
+        rig.Frame();
+        rig.Script.PointerDown(0, new Vector2(480, 470));
+        rig.Frame();
+        Assert.Equal(new PointerState(0, new Vector2(480, 470), true, true, false), Only(rig));
+        rig.Script.PointerUp(0);
+        rig.Frame();
+        Assert.Equal(new PointerState(0, new Vector2(480, 470), false, false, true), Only(rig));
+        rig.Frame();
+        Assert.Equal(new PointerState(0, new Vector2(5, 5), false, false, false), Only(rig));
+    }
+
+    [Fact]
     public void A_click_within_one_frame_is_down_for_that_frame()
     {
         using var rig = new InputRig();
