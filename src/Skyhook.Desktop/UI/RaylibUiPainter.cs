@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Skyhook.Engine.UI;
 using static Raylib_cs.Raylib;
+using EngineColor = Skyhook.Engine.Rendering.Color;
 using UiRect = Skyhook.Engine.UI.Rect;
 
 namespace Skyhook.Desktop.UI;
@@ -320,8 +321,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         return list.ToArray();
     }
 
-    private static Color ToColor(UiColor c) =>
-        new(UiColor.ToByte(c.R), UiColor.ToByte(c.G), UiColor.ToByte(c.B), UiColor.ToByte(c.A));
+    private static Color ToColor(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     private static Rectangle ToRectangle(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -89,7 +89,7 @@ public readonly struct Color : IEquatable<Color>
     /// <summary>Channels clamped to 0..1 and rounded to 8 bits.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
-    private static byte ToByte(float v) => (byte)MathF.Round(System.Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
+    public static byte ToByte(float v) => (byte)MathF.Round(System.Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
 
     public Color WithAlpha(float a) => new(R, G, B, a);
 

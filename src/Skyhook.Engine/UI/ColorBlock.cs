@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 namespace Skyhook.Engine.UI;
 
 /// <summary>
@@ -5,15 +6,15 @@ namespace Skyhook.Engine.UI;
 /// takes (<see cref="FadeDuration"/> seconds of unscaled time, so menus still fade while the
 /// game is paused).
 /// </summary>
-public readonly record struct ColorBlock(UiColor Normal, UiColor Highlighted, UiColor Pressed, UiColor Disabled, float ColorMultiplier = 1f, float FadeDuration = 0.1f)
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float ColorMultiplier = 1f, float FadeDuration = 0.1f)
 {
     public static ColorBlock Default => new(
-        UiColor.White,
-        new UiColor(0.96f, 0.96f, 0.96f),
-        new UiColor(0.78f, 0.78f, 0.78f),
-        new UiColor(0.78f, 0.78f, 0.78f, 0.5f));
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
 
-    public UiColor For(SelectionState state)
+    public Color For(SelectionState state)
     {
         var c = state switch
         {
@@ -23,6 +24,6 @@ public readonly record struct ColorBlock(UiColor Normal, UiColor Highlighted, Ui
             _ => Normal,
         };
         float m = ColorMultiplier;
-        return new UiColor(MathF.Min(1f, c.R * m), MathF.Min(1f, c.G * m), MathF.Min(1f, c.B * m), MathF.Min(1f, c.A * m));
+        return new Color(MathF.Min(1f, c.R * m), MathF.Min(1f, c.G * m), MathF.Min(1f, c.B * m), MathF.Min(1f, c.A * m));
     }
 }

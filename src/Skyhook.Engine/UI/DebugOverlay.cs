@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 
@@ -15,18 +16,18 @@ public static class DebugOverlay
     public const float DefaultFontSize = 14f;
 
     /// <summary>A white label with its top-left at <paramref name="position"/>.</summary>
-    public static void Label(string text, Vector2 position) => Label(text, position, UiColor.White, DefaultFontSize);
+    public static void Label(string text, Vector2 position) => Label(text, position, Color.White, DefaultFontSize);
 
     /// <summary>A label with its top-left at <paramref name="position"/>; '\n' starts a new line.</summary>
-    public static void Label(string text, Vector2 position, UiColor color, float fontSize = DefaultFontSize) =>
+    public static void Label(string text, Vector2 position, Color color, float fontSize = DefaultFontSize) =>
         Add(new UiRegistry.OverlayItem(UiRegistry.OverlayKind.Label, text, new Rect(position.X, position.Y, 0f, 0f), fontSize, color, TextAnchor.UpperLeft));
 
     /// <summary>A label aligned inside <paramref name="rect"/>.</summary>
-    public static void Label(Rect rect, string text, UiColor color, float fontSize = DefaultFontSize, TextAnchor alignment = TextAnchor.UpperLeft) =>
+    public static void Label(Rect rect, string text, Color color, float fontSize = DefaultFontSize, TextAnchor alignment = TextAnchor.UpperLeft) =>
         Add(new UiRegistry.OverlayItem(UiRegistry.OverlayKind.Label, text, rect, fontSize, color, alignment));
 
     /// <summary>A filled rectangle (a backdrop for labels).</summary>
-    public static void Box(Rect rect, UiColor color) =>
+    public static void Box(Rect rect, Color color) =>
         Add(new UiRegistry.OverlayItem(UiRegistry.OverlayKind.Box, null, rect, 0f, color, TextAnchor.UpperLeft));
 
     private static void Add(UiRegistry.OverlayItem item)

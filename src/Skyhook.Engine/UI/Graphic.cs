@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 
@@ -12,19 +13,19 @@ namespace Skyhook.Engine.UI;
 public abstract class Graphic : Behaviour
 {
     /// <summary>Base colour (opacity included); multiplied by tints and group opacity when drawn.</summary>
-    public UiColor Color { get; set; } = UiColor.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointers hit this graphic (its whole rectangle, even where it is transparent).</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The multiplier a button or slider applies for its state (normal, highlighted, pressed, disabled).</summary>
-    public UiColor Tint { get; internal set; } = UiColor.White;
+    public Color Tint { get; internal set; } = Color.White;
 
     /// <summary>The laid-out rectangle in reference pixels (empty without a <see cref="UIRect"/>).</summary>
     public Rect Rect => GetComponent<UIRect>()?.Rect ?? default;
 
     /// <summary>Adds this graphic's draw commands; <paramref name="screenRect"/> is in target pixels.</summary>
-    internal abstract void Emit(UiSystem ui, UiDrawList list, Rect screenRect, float scale, UiColor color);
+    internal abstract void Emit(UiSystem ui, UiDrawList list, Rect screenRect, float scale, Color color);
 
     internal static Vector2 Rotate(Vector2 p, Vector2 centre, float cos, float sin)
     {

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 
 namespace Skyhook.Engine.UI;
@@ -52,7 +53,7 @@ public sealed class Image : Graphic
     /// <summary>Fill from the other side: right, top, or counter-clockwise (see <see cref="UI.FillMethod"/>).</summary>
     public bool FillReversed { get; set; }
 
-    internal override void Emit(UiSystem ui, UiDrawList list, Rect r, float scale, UiColor color)
+    internal override void Emit(UiSystem ui, UiDrawList list, Rect r, float scale, Color color)
     {
         float fill = _fillAmount;
         if (fill <= 0f || color.A <= 0f || r.Width <= 0f || r.Height <= 0f)
@@ -80,7 +81,7 @@ public sealed class Image : Graphic
         list.AddClipEnd();
     }
 
-    private void EmitShape(UiDrawList list, Rect r, float scale, UiColor color)
+    private void EmitShape(UiDrawList list, Rect r, float scale, Color color)
     {
         var c = r.Center;
         float half = MathF.Min(r.Width, r.Height) * 0.5f;
@@ -128,7 +129,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private void EmitRadial(UiDrawList list, Rect r, float scale, UiColor color, float fill)
+    private void EmitRadial(UiDrawList list, Rect r, float scale, Color color, float fill)
     {
         const float start = -90f;
         float sweep = 360f * fill * (FillReversed ? -1f : 1f);

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.UI;
@@ -14,7 +15,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 {
     private readonly List<int> _pressedBy = new(2);
     private readonly List<int> _hoveredBy = new(2);
-    private UiColor _fadeFrom = UiColor.White, _fadeTo = UiColor.White;
+    private Color _fadeFrom = Color.White, _fadeTo = Color.White;
     private float _fadeT = 1f;
     private Graphic? _tinted;
 
@@ -76,7 +77,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         _pressedBy.Clear();
         _hoveredBy.Clear();
         if (_tinted is not null)
-            _tinted.Tint = UiColor.White;
+            _tinted.Tint = Color.White;
         _tinted = null;
     }
 
@@ -102,7 +103,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         var g = TargetGraphic;
         if (!ReferenceEquals(g, _tinted))
         {
-            if (_tinted is not null) _tinted.Tint = UiColor.White;
+            if (_tinted is not null) _tinted.Tint = Color.White;
             _tinted = g;
             SnapTint();
             return;
@@ -118,7 +119,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
         float d = Colors.FadeDuration;
         _fadeT = d <= 0f ? 1f : MathF.Min(1f, _fadeT + unscaledDelta / d);
-        g.Tint = UiColor.Lerp(_fadeFrom, _fadeTo, _fadeT);
+        g.Tint = Color.Lerp(_fadeFrom, _fadeTo, _fadeT);
     }
 
     private void SnapTint()
@@ -130,5 +131,5 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
             _tinted.Tint = _fadeTo;
     }
 
-    private UiColor TargetTint() => TintTransition ? Colors.For(CurrentState) : UiColor.White;
+    private Color TargetTint() => TintTransition ? Colors.For(CurrentState) : Color.White;
 }

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 
 namespace Skyhook.Engine.UI;
@@ -26,7 +27,7 @@ public sealed class Text : Graphic
     public Text()
     {
         RaycastTarget = false;
-        Color = new UiColor(0.196f, 0.196f, 0.196f);
+        Color = new Color(0.196f, 0.196f, 0.196f);
     }
 
     /// <summary>The string shown; null reads as empty.</summary>
@@ -60,14 +61,14 @@ public sealed class Text : Graphic
 
     public bool Outline { get; set; }
 
-    public UiColor OutlineColor { get; set; } = UiColor.Black;
+    public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Outline width in reference pixels.</summary>
     public float OutlineWidth { get; set; } = 1.5f;
 
     public bool Shadow { get; set; }
 
-    public UiColor ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Shadow offset in reference pixels (+Y down).</summary>
     public Vector2 ShadowOffset { get; set; } = new(2f, 2f);
@@ -78,7 +79,7 @@ public sealed class Text : Graphic
     /// <summary>Width of the widest line and height of the block at the last layout, in reference pixels.</summary>
     public Vector2 MeasuredSize { get; private set; }
 
-    internal override void Emit(UiSystem ui, UiDrawList list, Rect r, float scale, UiColor color)
+    internal override void Emit(UiSystem ui, UiDrawList list, Rect r, float scale, Color color)
     {
         if (_value.Length == 0)
             return;
@@ -86,11 +87,11 @@ public sealed class Text : Graphic
         if (color.A <= 0f)
             return;
         if (Shadow)
-            EmitLines(list, r, scale, ShadowOffset * scale, ShadowColor * new UiColor(1f, 1f, 1f, color.A));
+            EmitLines(list, r, scale, ShadowOffset * scale, ShadowColor * new Color(1f, 1f, 1f, color.A));
         if (Outline)
         {
             float w = OutlineWidth * scale, d = w * 0.7071f;
-            var oc = OutlineColor * new UiColor(1f, 1f, 1f, color.A);
+            var oc = OutlineColor * new Color(1f, 1f, 1f, color.A);
             EmitLines(list, r, scale, new(-w, 0f), oc);
             EmitLines(list, r, scale, new(w, 0f), oc);
             EmitLines(list, r, scale, new(0f, -w), oc);
@@ -103,7 +104,7 @@ public sealed class Text : Graphic
         EmitLines(list, r, scale, Vector2.Zero, color);
     }
 
-    private void EmitLines(UiDrawList list, Rect r, float scale, Vector2 offset, UiColor color)
+    private void EmitLines(UiDrawList list, Rect r, float scale, Vector2 offset, Color color)
     {
         float size = _fontSize * scale;
         float step = _fontSize * LineSpacing * scale;

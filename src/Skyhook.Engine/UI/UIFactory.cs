@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 
@@ -36,7 +37,7 @@ public static class UIFactory
         });
     }
 
-    public static Image Image(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, UiColor color, ImageShape shape = ImageShape.Rectangle)
+    public static Image Image(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.Rectangle)
     {
         var r = Rect(parent, name, preset, position, size);
         return r.GameObject.AddComponent<Image>(i =>
@@ -47,7 +48,7 @@ public static class UIFactory
     }
 
     /// <summary>A procedural icon that does not take pointers (so it can sit on a button).</summary>
-    public static Image Icon(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, UiIcon icon, UiColor color)
+    public static Image Icon(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, UiIcon icon, Color color)
     {
         var img = Image(parent, name, preset, position, size, color, ImageShape.Icon);
         img.Icon = icon;
@@ -62,7 +63,7 @@ public static class UIFactory
     }
 
     public static Text Text(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, string text,
-        float fontSize, UiColor color, TextAnchor alignment = TextAnchor.MiddleCenter)
+        float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var r = Rect(parent, name, preset, position, size);
         return r.GameObject.AddComponent<Text>(t =>
@@ -75,7 +76,7 @@ public static class UIFactory
     }
 
     /// <summary>A rounded button with an optional centred label and icon (both white unless recoloured).</summary>
-    public static Button Button(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, UiColor color,
+    public static Button Button(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size, Color color,
         string? label = null, UiIcon icon = UiIcon.None, float fontSize = 20f)
     {
         var bg = Image(parent, name, preset, position, size, color, ImageShape.RoundedRectangle);
@@ -83,11 +84,11 @@ public static class UIFactory
         {
             float side = MathF.Min(size.X, size.Y) * 0.7f;
             Icon(bg, "Icon", label is null ? AnchorPreset.Center : AnchorPreset.MiddleLeft,
-                label is null ? Vector2.Zero : new Vector2(MathF.Min(size.X, size.Y) * 0.15f, 0f), new Vector2(side, side), icon, UiColor.White);
+                label is null ? Vector2.Zero : new Vector2(MathF.Min(size.X, size.Y) * 0.15f, 0f), new Vector2(side, side), icon, Color.White);
         }
         if (label is not null)
         {
-            var t = Text(bg, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, label, fontSize, UiColor.White);
+            var t = Text(bg, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, label, fontSize, Color.White);
             t.WordWrap = false;
             if (icon != UiIcon.None)
                 t.GetComponent<UIRect>()!.SetStretch(MathF.Min(size.X, size.Y) * 0.9f, 0f, 0f, 0f);
@@ -97,7 +98,7 @@ public static class UIFactory
 
     /// <summary>A slider with a rounded background, a fill and (optionally) a round handle, running 0..1.</summary>
     public static Slider Slider(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size,
-        UiColor background, UiColor fill, bool withHandle = true, SliderDirection direction = SliderDirection.LeftToRight)
+        Color background, Color fill, bool withHandle = true, SliderDirection direction = SliderDirection.LeftToRight)
     {
         var bg = Image(parent, name, preset, position, size, background, ImageShape.RoundedRectangle);
         float thin = MathF.Min(size.X, size.Y);
@@ -113,7 +114,7 @@ public static class UIFactory
             var area = Rect(bg, "Handle Slide Area", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
             // Inset by half a handle so the handle stays inside the bar at both ends.
             area.SizeDelta = horizontal ? new Vector2(-thin, 0f) : new Vector2(0f, -thin);
-            var h = Image(area, "Handle", AnchorPreset.Center, Vector2.Zero, new Vector2(thin * 1.4f, thin * 1.4f), UiColor.White, ImageShape.Circle);
+            var h = Image(area, "Handle", AnchorPreset.Center, Vector2.Zero, new Vector2(thin * 1.4f, thin * 1.4f), Color.White, ImageShape.Circle);
             handle = h.GetComponent<UIRect>();
             // The handle spans the cross axis through its anchors; its size there comes from SizeDelta alone.
             handle!.SizeDelta = horizontal ? new Vector2(thin * 1.4f, thin * 0.4f) : new Vector2(thin * 0.4f, thin * 1.4f);
@@ -136,11 +137,11 @@ public static class UIFactory
     public static FixedJoystick Joystick(Component parent, string name, AnchorPreset preset, Vector2 position, float diameter,
         Input.VirtualInputLayer? layer = null, string? horizontalAxis = null, string? verticalAxis = null)
     {
-        var bg = Image(parent, name, preset, position, new Vector2(diameter, diameter), new UiColor(1f, 1f, 1f, 0.25f), ImageShape.Circle);
-        var ring = Image(bg, "Ring", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new UiColor(1f, 1f, 1f, 0.6f), ImageShape.Ring);
+        var bg = Image(parent, name, preset, position, new Vector2(diameter, diameter), new Color(1f, 1f, 1f, 0.25f), ImageShape.Circle);
+        var ring = Image(bg, "Ring", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.6f), ImageShape.Ring);
         ring.RingThickness = MathF.Max(2f, diameter * 0.03f);
         ring.RaycastTarget = false;
-        var knob = Image(bg, "Handle", AnchorPreset.Center, Vector2.Zero, new Vector2(diameter * 0.4f, diameter * 0.4f), new UiColor(1f, 1f, 1f, 0.85f), ImageShape.Circle);
+        var knob = Image(bg, "Handle", AnchorPreset.Center, Vector2.Zero, new Vector2(diameter * 0.4f, diameter * 0.4f), new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
         knob.RaycastTarget = false;
         var handle = knob.GetComponent<UIRect>()!;
         return bg.GameObject.AddComponent<FixedJoystick>(j =>
@@ -154,11 +155,11 @@ public static class UIFactory
 
     /// <summary>A round on-screen button that holds <paramref name="buttonName"/> while pressed, with an icon.</summary>
     public static OnScreenButton VirtualButton(Component parent, string name, AnchorPreset preset, Vector2 position, float diameter,
-        string buttonName, UiIcon icon, UiColor color, Input.VirtualInputLayer? layer = null)
+        string buttonName, UiIcon icon, Color color, Input.VirtualInputLayer? layer = null)
     {
         var bg = Image(parent, name, preset, position, new Vector2(diameter, diameter), color, ImageShape.Circle);
         if (icon != UiIcon.None)
-            Icon(bg, "Icon", AnchorPreset.Center, Vector2.Zero, new Vector2(diameter * 0.6f, diameter * 0.6f), icon, UiColor.White);
+            Icon(bg, "Icon", AnchorPreset.Center, Vector2.Zero, new Vector2(diameter * 0.6f, diameter * 0.6f), icon, Color.White);
         return bg.GameObject.AddComponent<OnScreenButton>(b =>
         {
             b.ButtonName = buttonName;
@@ -169,7 +170,7 @@ public static class UIFactory
     /// <summary>An invisible area that turns drags into <see cref="FixedTouchField.TouchDist"/>.</summary>
     public static FixedTouchField TouchField(Component parent, string name, AnchorPreset preset, Vector2 position, Vector2 size)
     {
-        var area = Image(parent, name, preset, position, size, UiColor.Clear);
+        var area = Image(parent, name, preset, position, size, Color.Clear);
         return area.GameObject.AddComponent<FixedTouchField>();
     }
 

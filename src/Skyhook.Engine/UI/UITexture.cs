@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 namespace Skyhook.Engine.UI;
 
 /// <summary>
@@ -32,26 +33,26 @@ public sealed class UITexture
     /// <summary>Bilinear filtering when scaled (off: nearest pixel, for pixel art and maps).</summary>
     public bool Smooth { get; set; } = true;
 
-    public void SetPixel(int x, int y, UiColor color)
+    public void SetPixel(int x, int y, Color color)
     {
         int i = Index(x, y);
-        Pixels[i] = UiColor.ToByte(color.R);
-        Pixels[i + 1] = UiColor.ToByte(color.G);
-        Pixels[i + 2] = UiColor.ToByte(color.B);
-        Pixels[i + 3] = UiColor.ToByte(color.A);
+        Pixels[i] = Color.ToByte(color.R);
+        Pixels[i + 1] = Color.ToByte(color.G);
+        Pixels[i + 2] = Color.ToByte(color.B);
+        Pixels[i + 3] = Color.ToByte(color.A);
         Version++;
     }
 
-    public UiColor GetPixel(int x, int y)
+    public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
-        return UiColor.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
-    public void Fill(UiColor color)
+    public void Fill(Color color)
     {
-        byte r = UiColor.ToByte(color.R), g = UiColor.ToByte(color.G), b = UiColor.ToByte(color.B), a = UiColor.ToByte(color.A);
+        byte r = Color.ToByte(color.R), g = Color.ToByte(color.G), b = Color.ToByte(color.B), a = Color.ToByte(color.A);
         for (int i = 0; i < Pixels.Length; i += 4)
         {
             Pixels[i] = r;

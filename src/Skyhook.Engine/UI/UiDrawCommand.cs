@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 
 namespace Skyhook.Engine.UI;
@@ -10,7 +11,7 @@ namespace Skyhook.Engine.UI;
 public struct UiDrawCommand
 {
     public UiDrawKind Kind;
-    public UiColor Color;
+    public Color Color;
     /// <summary>Rectangle of rects, rounded rects, textures and clips.</summary>
     public Rect Rect;
     /// <summary>Centre of circles, rings, sectors and fans.</summary>

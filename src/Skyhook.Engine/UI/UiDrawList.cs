@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 
 namespace Skyhook.Engine.UI;
@@ -41,27 +42,27 @@ public sealed class UiDrawList
         _pointCount = 0;
     }
 
-    public void AddRect(Rect rect, UiColor color)
+    public void AddRect(Rect rect, Color color)
     {
         ref var c = ref Add(UiDrawKind.Rect, color);
         c.Rect = rect;
     }
 
-    public void AddRoundedRect(Rect rect, float radius, UiColor color)
+    public void AddRoundedRect(Rect rect, float radius, Color color)
     {
         ref var c = ref Add(UiDrawKind.RoundedRect, color);
         c.Rect = rect;
         c.Radius = radius;
     }
 
-    public void AddCircle(Vector2 center, float radius, UiColor color)
+    public void AddCircle(Vector2 center, float radius, Color color)
     {
         ref var c = ref Add(UiDrawKind.Circle, color);
         c.Center = center;
         c.Radius = radius;
     }
 
-    public void AddRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, UiColor color)
+    public void AddRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
         ref var c = ref Add(UiDrawKind.Ring, color);
         c.Center = center;
@@ -71,7 +72,7 @@ public sealed class UiDrawList
         c.EndAngle = MathF.Max(startAngle, endAngle);
     }
 
-    public void AddSector(Vector2 center, float radius, float startAngle, float endAngle, UiColor color)
+    public void AddSector(Vector2 center, float radius, float startAngle, float endAngle, Color color)
     {
         ref var c = ref Add(UiDrawKind.Sector, color);
         c.Center = center;
@@ -80,7 +81,7 @@ public sealed class UiDrawList
         c.EndAngle = MathF.Max(startAngle, endAngle);
     }
 
-    public void AddTriangle(Vector2 a, Vector2 b, Vector2 c3, UiColor color)
+    public void AddTriangle(Vector2 a, Vector2 b, Vector2 c3, Color color)
     {
         ref var c = ref Add(UiDrawKind.Triangle, color);
         c.A = a;
@@ -88,7 +89,7 @@ public sealed class UiDrawList
         c.C = c3;
     }
 
-    public void AddLine(Vector2 a, Vector2 b, float thickness, UiColor color)
+    public void AddLine(Vector2 a, Vector2 b, float thickness, Color color)
     {
         ref var c = ref Add(UiDrawKind.Line, color);
         c.A = a;
@@ -97,7 +98,7 @@ public sealed class UiDrawList
     }
 
     /// <summary>A fan from <paramref name="center"/> through <paramref name="points"/>; repeat the first point at the end to close it.</summary>
-    public void AddFan(Vector2 center, ReadOnlySpan<Vector2> points, UiColor color)
+    public void AddFan(Vector2 center, ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length < 2)
             return;
@@ -110,7 +111,7 @@ public sealed class UiDrawList
     }
 
     /// <summary>One line of text: characters [<paramref name="start"/>, start + <paramref name="length"/>) of <paramref name="text"/>, top-left at <paramref name="position"/>.</summary>
-    public void AddText(string text, int start, int length, Vector2 position, float fontSize, UiFontStyle style, UiColor color)
+    public void AddText(string text, int start, int length, Vector2 position, float fontSize, UiFontStyle style, Color color)
     {
         ArgumentNullException.ThrowIfNull(text);
         if ((uint)start > (uint)text.Length || (uint)length > (uint)(text.Length - start))
@@ -126,7 +127,7 @@ public sealed class UiDrawList
         c.FontStyle = style;
     }
 
-    public void AddTexture(UITexture texture, Rect rect, Rect uvRect, UiColor tint)
+    public void AddTexture(UITexture texture, Rect rect, Rect uvRect, Color tint)
     {
         ArgumentNullException.ThrowIfNull(texture);
         ref var c = ref Add(UiDrawKind.Texture, tint);
@@ -137,13 +138,13 @@ public sealed class UiDrawList
 
     public void AddClipBegin(Rect rect)
     {
-        ref var c = ref Add(UiDrawKind.ClipBegin, UiColor.White);
+        ref var c = ref Add(UiDrawKind.ClipBegin, Color.White);
         c.Rect = rect;
     }
 
-    public void AddClipEnd() => Add(UiDrawKind.ClipEnd, UiColor.White);
+    public void AddClipEnd() => Add(UiDrawKind.ClipEnd, Color.White);
 
-    private ref UiDrawCommand Add(UiDrawKind kind, UiColor color)
+    private ref UiDrawCommand Add(UiDrawKind kind, Color color)
     {
         if (_count == _commands.Length)
             Array.Resize(ref _commands, _commands.Length * 2);

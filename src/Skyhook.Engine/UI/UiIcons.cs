@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 
 namespace Skyhook.Engine.UI;
@@ -8,7 +9,7 @@ namespace Skyhook.Engine.UI;
 /// </summary>
 internal static class UiIcons
 {
-    public static void Emit(UiDrawList list, UiIcon icon, Vector2 centre, float side, float rotationDeg, UiColor color)
+    public static void Emit(UiDrawList list, UiIcon icon, Vector2 centre, float side, float rotationDeg, Color color)
     {
         if (side <= 0f || icon == UiIcon.None)
             return;
@@ -188,9 +189,9 @@ internal static class UiIcons
         private readonly UiDrawList _list;
         private readonly Vector2 _centre;
         private readonly float _side, _cos, _sin, _rotation;
-        private readonly UiColor _color;
+        private readonly Color _color;
 
-        public Pen(UiDrawList list, Vector2 centre, float side, float rotationDeg, UiColor color)
+        public Pen(UiDrawList list, Vector2 centre, float side, float rotationDeg, Color color)
         {
             _list = list;
             _centre = centre;

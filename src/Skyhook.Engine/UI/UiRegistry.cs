@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Runtime.CompilerServices;
 using Skyhook.Engine.Core;
 
@@ -23,7 +24,7 @@ internal sealed class UiRegistry
         return ++_sequence;
     }
 
-    internal readonly record struct OverlayItem(OverlayKind Kind, string? Text, Rect Rect, float Size, UiColor Color, TextAnchor Alignment);
+    internal readonly record struct OverlayItem(OverlayKind Kind, string? Text, Rect Rect, float Size, Color Color, TextAnchor Alignment);
 
     internal enum OverlayKind { Label, Box }
 }

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 
 namespace Skyhook.Engine.UI;
@@ -88,7 +89,7 @@ internal static class UiShapes
     }
 
     /// <summary>Adds the closed fan of a polygon seen whole from <paramref name="centre"/>.</summary>
-    public static void Fill(UiDrawList list, Vector2 centre, ReadOnlySpan<Vector2> polygon, UiColor color)
+    public static void Fill(UiDrawList list, Vector2 centre, ReadOnlySpan<Vector2> polygon, Color color)
     {
         Span<Vector2> closed = stackalloc Vector2[polygon.Length + 1];
         polygon.CopyTo(closed);
@@ -102,7 +103,7 @@ internal static class UiShapes
     /// <paramref name="centre"/>. Exact for polygons seen whole from the centre (convex shapes,
     /// stars, the arrow): between two sampled angles the boundary is a single edge.
     /// </summary>
-    public static void RadialFill(UiDrawList list, Vector2 centre, ReadOnlySpan<Vector2> polygon, float startDeg, float sweepDeg, UiColor color)
+    public static void RadialFill(UiDrawList list, Vector2 centre, ReadOnlySpan<Vector2> polygon, float startDeg, float sweepDeg, Color color)
     {
         float dir = sweepDeg < 0f ? -1f : 1f;
         float total = MathF.Min(MathF.Abs(sweepDeg), 360f);

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Runtime.InteropServices;
 using Skyhook.Engine.Core;
 
@@ -138,7 +139,7 @@ public sealed partial class UiSystem
             var g = e.Graphic;
             float s = e.Canvas.ScaleFactor;
             var color = g.Color * g.Tint;
-            color = color with { A = color.A * e.Alpha };
+            color = color.WithAlpha(color.A * e.Alpha);
             g.Emit(this, _drawList, e.Rect.Scaled(s), s, color);
         }
         BuildOverlay();
@@ -159,7 +160,7 @@ public sealed partial class UiSystem
         items.Clear();
     }
 
-    private void OverlayText(string text, Rect r, float size, UiColor color, TextAnchor alignment)
+    private void OverlayText(string text, Rect r, float size, Color color, TextAnchor alignment)
     {
         int lines = 1;
         foreach (char ch in text)

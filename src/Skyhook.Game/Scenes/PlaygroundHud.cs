@@ -39,14 +39,14 @@ public sealed class PlaygroundHud : Behaviour
     {
         var canvas = UIFactory.Canvas("HUD");
         var bar = UIFactory.Image(canvas, "TitleBar", AnchorPreset.TopCenter, new Vector2(0f, 16f), new Vector2(460f, 56f),
-            new UiColor(0.08f, 0.1f, 0.16f, 0.78f), ImageShape.RoundedRectangle);
-        var label = UIFactory.Text(bar, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, string.Empty, 28f, UiColor.White);
+            new Color(0.08f, 0.1f, 0.16f, 0.78f), ImageShape.RoundedRectangle);
+        var label = UIFactory.Text(bar, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, string.Empty, 28f, Color.White);
         label.FontStyle = UiFontStyle.Bold;
         UIFactory.Text(canvas, "Hint", AnchorPreset.TopCenter, new Vector2(0f, 78f), new Vector2(700f, 28f),
-            "Arrow keys or A / D orbit the camera, W / S zoom", 18f, new UiColor(1f, 1f, 1f, 0.85f)).Shadow = true;
+            "Arrow keys or A / D orbit the camera, W / S zoom", 18f, new Color(1f, 1f, 1f, 0.85f)).Shadow = true;
         var button = UIFactory.Button(canvas, "ClickButton", AnchorPreset.BottomCenter,
             new Vector2(0f, 540f - ButtonCentre.Y - ButtonSize.Y / 2f), ButtonSize,
-            new UiColor(0.95f, 0.55f, 0.1f), "Click me", UiIcon.Play, 24f);
+            new Color(0.95f, 0.55f, 0.1f), "Click me", UiIcon.Play, 24f);
         var hud = canvas.GameObject.AddComponent<PlaygroundHud>(h =>
         {
             h.label = label;

@@ -101,15 +101,15 @@ public class AudioSystemTests
             e.Step(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 300; f++)
+        int frame = 0;
+        long allocated = SteadyState.BytesPerWindow(() =>
         {
-            sources[f % 20].PlayOneShot(clip);
-            sources[f % 20].Transform.Position += new System.Numerics.Vector3(0.1f, 0f, 0f);
-            sources[(f + 7) % 20].Pitch = 1f + (f % 5) * 0.1f;
+            sources[frame % 20].PlayOneShot(clip);
+            sources[frame % 20].Transform.Position += new System.Numerics.Vector3(0.1f, 0f, 0f);
+            sources[(frame + 7) % 20].Pitch = 1f + (frame % 5) * 0.1f;
             system.OnRender(e);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            frame++;
+        }, frames: 100);
 
         Assert.Equal(0, allocated);
         Assert.True(system.VoiceCount > 20);

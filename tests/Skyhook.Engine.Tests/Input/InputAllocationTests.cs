@@ -41,10 +41,8 @@ public class InputAllocationTests
 
         for (int i = 0; i < 50; i++)
             Busy(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            Busy(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int n = 0;
+        long allocated = SteadyState.BytesPerWindow(() => Busy(n++), frames: 300);
         Assert.Equal(0, allocated);
     }
 }

@@ -276,14 +276,13 @@ public class RenderBatchingTests
         line.SetPositions(new[] { new Vector3(0f, 5f, 0f), new Vector3(50f, 10f, 50f), new Vector3(90f, 5f, 80f) });
         s.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 10; f++)
+        int f = 0;
+        long allocated = SteadyState.BytesPerWindow(() =>
         {
-            movers[f].Transform.Position += Vector3.UnitY * 0.1f;
+            movers[f++ % movers.Count].Transform.Position += Vector3.UnitY * 0.1f;
             s.Renderer.BuildFrame();
             s.Backend.Render(s.Renderer.Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, frames: 10);
         Assert.Equal(0, allocated);
     }
 }

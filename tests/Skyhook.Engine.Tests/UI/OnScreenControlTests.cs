@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.UI;
@@ -99,7 +100,7 @@ public class OnScreenControlTests
     public void On_screen_button_holds_its_virtual_button_until_the_last_finger_lifts()
     {
         using var f = new UiFixture();
-        var b = UIFactory.VirtualButton(f.Canvas, "sprint", AnchorPreset.TopLeft, new(100f, 100f), 80f, "Sprint", UiIcon.Sprint, UiColor.Gray, f.Engine.JoystickInput);
+        var b = UIFactory.VirtualButton(f.Canvas, "sprint", AnchorPreset.TopLeft, new(100f, 100f), 80f, "Sprint", UiIcon.Sprint, Color.Gray, f.Engine.JoystickInput);
         var layer = f.Engine.JoystickInput;
         f.Pointers.Down(0, new(140f, 140f));
         f.Step();
@@ -131,7 +132,7 @@ public class OnScreenControlTests
     {
         using var f = new UiFixture();
         var panel = UIFactory.Rect(f.Canvas, "controls", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
-        var b = UIFactory.VirtualButton(panel, "jump", AnchorPreset.TopLeft, new(100f, 100f), 80f, "Jump", UiIcon.Jump, UiColor.Gray);
+        var b = UIFactory.VirtualButton(panel, "jump", AnchorPreset.TopLeft, new(100f, 100f), 80f, "Jump", UiIcon.Jump, Color.Gray);
         f.Pointers.Down(0, new(140f, 140f));
         f.Step();
         Assert.True(f.Engine.VirtualInput.GetButton("Jump"));

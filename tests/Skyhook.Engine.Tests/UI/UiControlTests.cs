@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.UI;
 
@@ -81,7 +82,7 @@ public class UiControlTests
         using var f = new UiFixture();
         f.Engine.Clock.TimeScale = 0f; // paused game: menus still fade
         var b = f.Button("b", new(100f, 100f), new(100f, 50f));
-        b.Colors = b.Colors with { Pressed = UiColor.Black, FadeDuration = 0.1f };
+        b.Colors = b.Colors with { Pressed = Color.Black, FadeDuration = 0.1f };
         var img = b.GetComponent<Image>()!;
         f.Pointers.Down(0, Inside);
         f.Engine.Step(0.05f);
@@ -94,7 +95,7 @@ public class UiControlTests
     {
         // Bar 100..300 x 100..120; the handle slides over 110..290 (inset by half a bar height).
         var size = dir is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? new Vector2(200f, 20f) : new Vector2(20f, 200f);
-        var s = UIFactory.Slider(f.Canvas, "s", AnchorPreset.TopLeft, new(100f, 100f), size, UiColor.Gray, UiColor.Red, true, dir);
+        var s = UIFactory.Slider(f.Canvas, "s", AnchorPreset.TopLeft, new(100f, 100f), size, Color.Gray, Color.Red, true, dir);
         f.Ui.UpdateLayout();
         return s;
     }
@@ -201,7 +202,7 @@ public class UiControlTests
         var inner = UIFactory.Rect(outer, "inner", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         var innerGroup = inner.GameObject.AddComponent<CanvasGroup>();
         innerGroup.Alpha = 0.5f;
-        UIFactory.Image(inner, "img", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), new UiColor(1f, 1f, 1f, 0.8f));
+        UIFactory.Image(inner, "img", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), new Color(1f, 1f, 1f, 0.8f));
         f.Step();
         Assert.Equal(0.2f, f.Ui.DrawList[0].Color.A, 4);
 

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
@@ -9,7 +10,7 @@ public class UiDrawTests
 {
     private static Image Shape(UiFixture f, ImageShape shape, Vector2 size, FillMethod method, float amount, bool reversed = false)
     {
-        var img = UIFactory.Image(f.Canvas, "img", AnchorPreset.TopLeft, Vector2.Zero, size, UiColor.White, shape);
+        var img = UIFactory.Image(f.Canvas, "img", AnchorPreset.TopLeft, Vector2.Zero, size, Color.White, shape);
         img.FillMethod = method;
         img.FillAmount = amount;
         img.FillReversed = reversed;
@@ -119,15 +120,15 @@ public class UiDrawTests
         using var f = new UiFixture();
         var top = UIFactory.Canvas("top", 1);
         var bottom = UIFactory.Canvas("bottom", 0);
-        var red = new UiColor(1f, 0f, 0f);
+        var red = new Color(1f, 0f, 0f);
         UIFactory.Image(top, "red", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), red);
-        var parent = UIFactory.Image(bottom, "green", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), UiColor.Green);
-        UIFactory.Image(parent, "yellow", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), UiColor.Yellow);
-        UIFactory.Image(bottom, "blue", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), UiColor.Blue);
-        var hidden = UIFactory.Image(bottom, "hidden", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), UiColor.Black);
+        var parent = UIFactory.Image(bottom, "green", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), Color.Green);
+        UIFactory.Image(parent, "yellow", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), Color.Yellow);
+        UIFactory.Image(bottom, "blue", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), Color.Blue);
+        var hidden = UIFactory.Image(bottom, "hidden", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), Color.Black);
         hidden.GameObject.SetActive(false);
         var list = Render(f);
-        Assert.Equal(new[] { UiColor.Green, UiColor.Yellow, UiColor.Blue, red }, list.Commands.ToArray().Select(c => c.Color));
+        Assert.Equal(new[] { Color.Green, Color.Yellow, Color.Blue, red }, list.Commands.ToArray().Select(c => c.Color));
 
         top.Enabled = false; // a disabled canvas draws nothing
         Assert.Equal(3, Render(f).Count);
@@ -143,7 +144,7 @@ public class UiDrawTests
     public void Text_is_aligned_by_its_measured_size(TextAnchor alignment, float x, float y)
     {
         using var f = new UiFixture();
-        UIFactory.Text(f.Canvas, "t", AnchorPreset.TopLeft, new(100f, 100f), new(200f, 50f), "abcd", 20f, UiColor.White, alignment);
+        UIFactory.Text(f.Canvas, "t", AnchorPreset.TopLeft, new(100f, 100f), new(200f, 50f), "abcd", 20f, Color.White, alignment);
         var c = Render(f)[0];
         Assert.Equal(UiDrawKind.Text, c.Kind);
         Assert.Equal(new Vector2(x, y), c.A);
@@ -155,7 +156,7 @@ public class UiDrawTests
     {
         using var f = new UiFixture();
         // 5.5 px per character at size 10: "aaaa bbbb" (49.5) fits in 60, "aaaa bbbb cccc" does not.
-        var t = UIFactory.Text(f.Canvas, "t", AnchorPreset.TopLeft, Vector2.Zero, new(60f, 100f), "aaaa bbbb cccc\r\nd", 10f, UiColor.White, TextAnchor.UpperLeft);
+        var t = UIFactory.Text(f.Canvas, "t", AnchorPreset.TopLeft, Vector2.Zero, new(60f, 100f), "aaaa bbbb cccc\r\nd", 10f, Color.White, TextAnchor.UpperLeft);
         var list = Render(f);
         Assert.Equal(3, t.LineCount);
         var lines = list.Commands.ToArray().Select(c => c.Text!.Substring(c.TextStart, c.TextLength)).ToArray();
@@ -173,12 +174,12 @@ public class UiDrawTests
         using var f = new UiFixture();
         var painter = new FixedWidthPainter();
         f.Ui.Painter = painter;
-        var t = UIFactory.Text(f.Canvas, "t", AnchorPreset.TopLeft, Vector2.Zero, new(200f, 20f), "abc", 20f, UiColor.White, TextAnchor.UpperRight);
+        var t = UIFactory.Text(f.Canvas, "t", AnchorPreset.TopLeft, Vector2.Zero, new(200f, 20f), "abc", 20f, Color.White, TextAnchor.UpperRight);
         t.Outline = true;
         t.Shadow = true;
         var list = Render(f);
         Assert.Equal(10, list.Count); // shadow, 8 outline copies, text
-        Assert.Equal(UiColor.White, list[9].Color);
+        Assert.Equal(Color.White, list[9].Color);
         Assert.Equal(170f, list[9].A.X); // 10 px per character from the painter
         Assert.Equal(172f, list[0].A.X); // shadow offset 2
         Assert.Equal(1, painter.Paints);
@@ -188,7 +189,7 @@ public class UiDrawTests
     public void Overlay_labels_draw_after_the_canvases_once()
     {
         using var f = new UiFixture();
-        UIFactory.Image(f.Canvas, "img", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), UiColor.White);
+        UIFactory.Image(f.Canvas, "img", AnchorPreset.TopLeft, Vector2.Zero, new(10f, 10f), Color.White);
         var status = new GameObject("status").AddComponent<Status>();
         var list = Render(f);
         Assert.Equal(3, list.Count);
@@ -196,7 +197,7 @@ public class UiDrawTests
         Assert.Equal((UiDrawKind.Text, new Vector2(10f, 30f)), (list[1].Kind, list[1].A));
         Assert.Equal("Max Humans: 0/40", list[2].Text);
         Assert.Equal(new Vector2(10f, 60f), list[2].A);
-        Assert.Equal(UiColor.Black, list[1].Color);
+        Assert.Equal(Color.Black, list[1].Color);
 
         status.Enabled = false;
         Assert.Equal(1, Render(f).Count);
@@ -206,8 +207,8 @@ public class UiDrawTests
     {
         protected internal override void Update()
         {
-            DebugOverlay.Label("Max Vehicles: 3/10", new Vector2(10f, 30f), UiColor.Black);
-            DebugOverlay.Label("Max Humans: 0/40", new Vector2(10f, 60f), UiColor.Black);
+            DebugOverlay.Label("Max Vehicles: 3/10", new Vector2(10f, 30f), Color.Black);
+            DebugOverlay.Label("Max Humans: 0/40", new Vector2(10f, 60f), Color.Black);
         }
     }
 
@@ -223,13 +224,13 @@ public class UiDrawTests
         Assert.Equal(new Rect(0f, 0f, 0.5f, 1f), c.UvRect);
 
         int v = tex.Version;
-        tex.SetPixel(3, 1, UiColor.Red);
-        Assert.Equal(UiColor.Red, tex.GetPixel(3, 1));
+        tex.SetPixel(3, 1, Color.Red);
+        Assert.Equal(Color.Red, tex.GetPixel(3, 1));
         Assert.Equal(255, tex.Pixels[(1 * 4 + 3) * 4]);
-        tex.Fill(UiColor.Blue);
+        tex.Fill(Color.Blue);
         tex.SetPixels(new byte[4 * 2 * 4]);
         Assert.Equal(v + 3, tex.Version);
-        Assert.Throws<ArgumentOutOfRangeException>(() => tex.SetPixel(4, 0, UiColor.Red));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tex.SetPixel(4, 0, Color.Red));
         Assert.Throws<ArgumentException>(() => tex.SetPixels(new byte[3]));
     }
 
@@ -241,14 +242,14 @@ public class UiDrawTests
         f.Ui.Painter = painter;
         var c = f.Canvas;
         for (int i = 0; i < 6; i++)
-            UIFactory.Button(c, "b" + i, AnchorPreset.TopLeft, new(10f + 80f * i, 10f), new(70f, 40f), UiColor.Gray, "B" + i, UiIcon.Pause + i);
-        UIFactory.Slider(c, "health", AnchorPreset.BottomLeft, new(20f, 80f), new(200f, 16f), UiColor.Black, UiColor.Red).Value = 0.4f;
-        var cd = UIFactory.Image(c, "cd", AnchorPreset.BottomRight, new(20f, 20f), new(60f, 60f), UiColor.Black, ImageShape.RoundedRectangle);
+            UIFactory.Button(c, "b" + i, AnchorPreset.TopLeft, new(10f + 80f * i, 10f), new(70f, 40f), Color.Gray, "B" + i, UiIcon.Pause + i);
+        UIFactory.Slider(c, "health", AnchorPreset.BottomLeft, new(20f, 80f), new(200f, 16f), Color.Black, Color.Red).Value = 0.4f;
+        var cd = UIFactory.Image(c, "cd", AnchorPreset.BottomRight, new(20f, 20f), new(60f, 60f), Color.Black, ImageShape.RoundedRectangle);
         cd.FillMethod = FillMethod.Radial;
         cd.FillAmount = 0.3f;
-        var stars = UIFactory.Image(c, "stars", AnchorPreset.TopRight, new(20f, 20f), new(30f, 30f), UiColor.Yellow, ImageShape.Star);
+        var stars = UIFactory.Image(c, "stars", AnchorPreset.TopRight, new(20f, 20f), new(30f, 30f), Color.Yellow, ImageShape.Star);
         stars.FillAmount = 0.5f;
-        UIFactory.Text(c, "coins", AnchorPreset.TopRight, new(20f, 60f), new(120f, 30f), "1250", 20f, UiColor.White).Outline = true;
+        UIFactory.Text(c, "coins", AnchorPreset.TopRight, new(20f, 60f), new(120f, 30f), "1250", 20f, Color.White).Outline = true;
         UIFactory.Joystick(c, "stick", AnchorPreset.BottomLeft, new(40f, 40f), 120f, f.Engine.JoystickInput, "HorizontalJoystick", "VerticalJoystick");
         UIFactory.TouchField(c, "look", AnchorPreset.StretchRight, Vector2.Zero, new(480f, 0f));
         new GameObject("status").AddComponent<Status>();
@@ -264,16 +265,16 @@ public class UiDrawTests
         }
 
         var e = f.Engine;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        int frame = 0;
+        long allocated = SteadyState.BytesPerWindow(() =>
         {
-            f.Pointers.SetAt(0, new PointerState(0, new(100f + (i % 40), 440f), true, false, false));
-            f.Pointers.SetAt(1, new PointerState(1, new(700f, 300f + (i % 30)), true, false, false));
+            f.Pointers.SetAt(0, new PointerState(0, new(100f + (frame % 40), 440f), true, false, false));
+            f.Pointers.SetAt(1, new PointerState(1, new(700f, 300f + (frame % 30)), true, false, false));
             f.Ui.OnFrameStart(e);
             DebugOverlay.Label("FPS: 60.0", new Vector2(10f, 100f));
             f.Ui.OnRender(e);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            frame++;
+        }, frames: 200);
         Assert.True(f.Ui.DrawList.Count > 50);
         Assert.Equal(0L, allocated);
     }

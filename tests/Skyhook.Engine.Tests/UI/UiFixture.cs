@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
@@ -79,7 +80,7 @@ public sealed class UiFixture : IDisposable
 
     public Button Button(string name, Vector2 topLeft, Vector2 size, Component? parent = null)
     {
-        var b = UIFactory.Button(parent ?? Canvas, name, AnchorPreset.TopLeft, topLeft, size, UiColor.White);
+        var b = UIFactory.Button(parent ?? Canvas, name, AnchorPreset.TopLeft, topLeft, size, Color.White);
         return b;
     }
 

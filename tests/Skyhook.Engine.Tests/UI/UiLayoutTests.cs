@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.UI;
@@ -108,9 +109,9 @@ public class UiLayoutTests
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Ui.TargetSize = new(0f, 540f));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Canvas.ReferenceSize = new(float.NaN, 540f));
         Assert.Throws<ArgumentOutOfRangeException>(() => new UITexture(0, 4));
-        var t = UIFactory.Text(f.Canvas, "t", AnchorPreset.Center, Vector2.Zero, new(10f, 10f), "x", 10f, UiColor.White);
+        var t = UIFactory.Text(f.Canvas, "t", AnchorPreset.Center, Vector2.Zero, new(10f, 10f), "x", 10f, Color.White);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.FontSize = -1f);
-        Assert.Throws<FormatException>(() => UiColor.FromHex("#12"));
-        Assert.Equal(UiColor.FromBytes(0x11, 0x22, 0x33), UiColor.FromHex("#112233"));
+        Assert.Throws<FormatException>(() => Color.Parse("#12"));
+        Assert.Equal(Color.FromBytes(0x11, 0x22, 0x33), Color.Parse("#112233"));
     }
 }

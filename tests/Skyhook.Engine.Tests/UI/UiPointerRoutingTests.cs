@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.UI;
@@ -23,7 +24,7 @@ public class UiPointerRoutingTests
     public void A_label_or_icon_on_a_button_passes_the_click_to_the_button()
     {
         using var f = new UiFixture();
-        var b = UIFactory.Button(f.Canvas, "b", AnchorPreset.TopLeft, new(100f, 100f), new(100f, 50f), UiColor.White, "Go", UiIcon.Play);
+        var b = UIFactory.Button(f.Canvas, "b", AnchorPreset.TopLeft, new(100f, 100f), new(100f, 50f), Color.White, "Go", UiIcon.Play);
         // An icon that does take pointers: the hit goes to it, the handler is found on its parent.
         foreach (var img in b.GetComponentsInChildren<Image>())
             img.RaycastTarget = true;
@@ -121,8 +122,8 @@ public class UiPointerRoutingTests
     public void Two_pointers_press_two_controls_independently()
     {
         using var f = new UiFixture();
-        UIFactory.VirtualButton(f.Canvas, "jump", AnchorPreset.TopLeft, new(100f, 100f), 80f, "Jump", UiIcon.Jump, UiColor.Gray);
-        UIFactory.VirtualButton(f.Canvas, "fire", AnchorPreset.TopLeft, new(300f, 100f), 80f, "Fire1", UiIcon.Gun, UiColor.Gray);
+        UIFactory.VirtualButton(f.Canvas, "jump", AnchorPreset.TopLeft, new(100f, 100f), 80f, "Jump", UiIcon.Jump, Color.Gray);
+        UIFactory.VirtualButton(f.Canvas, "fire", AnchorPreset.TopLeft, new(300f, 100f), 80f, "Fire1", UiIcon.Gun, Color.Gray);
         var a = new ClickCounter(f.Button("a", new(500f, 100f), new(100f, 50f)));
         var b = new ClickCounter(f.Button("b", new(700f, 100f), new(100f, 50f)));
         var input = f.Engine.VirtualInput;
@@ -179,7 +180,7 @@ public class UiPointerRoutingTests
     {
         using var f = new UiFixture();
         var clicks = new ClickCounter(f.Button("b", new(100f, 100f), new(100f, 50f)));
-        UIFactory.VirtualButton(f.Canvas, "jump", AnchorPreset.TopLeft, new(300f, 100f), 80f, "Jump", UiIcon.Jump, UiColor.Gray);
+        UIFactory.VirtualButton(f.Canvas, "jump", AnchorPreset.TopLeft, new(300f, 100f), 80f, "Jump", UiIcon.Jump, Color.Gray);
         f.Pointers.Down(0, Inside);
         f.Pointers.Down(1, new(340f, 140f));
         f.Step();
