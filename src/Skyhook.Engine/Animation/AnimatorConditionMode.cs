@@ -1,0 +1,23 @@
+namespace Skyhook.Engine.Animation;
+
+/// <summary>How a transition condition tests its parameter.</summary>
+public enum AnimatorConditionMode
+{
+    /// <summary>Bool is true, or trigger is set.</summary>
+    If,
+
+    /// <summary>Bool is false.</summary>
+    IfNot,
+
+    /// <summary>Float or int is above the threshold.</summary>
+    Greater,
+
+    /// <summary>Float or int is below the threshold.</summary>
+    Less,
+
+    /// <summary>Int equals the threshold.</summary>
+    Equals,
+
+    /// <summary>Int differs from the threshold.</summary>
+    NotEquals,
+}
