@@ -118,6 +118,9 @@ public sealed class AudioTrack : TimelineTrack
         source.Volume = c.Volume;
         source.Play();
         _playing = index;
+        // A signal earlier in this frame may have paused the director.
+        if (director.State == PlayState.Paused)
+            source.Pause();
     }
 
     private void StopSound()

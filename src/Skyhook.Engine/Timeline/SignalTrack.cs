@@ -37,7 +37,15 @@ public sealed class SignalTrack : TimelineTrack
             var s = _signals[i];
             if (!frame.Passed(s.Time))
                 continue;
-            frame.Call(static a => a(), s.Callback, $"'{s.Name}' on track '{Name}'");
+            var engine = frame.Director.GameObject.Engine;
+            try
+            {
+                s.Callback();
+            }
+            catch (Exception e) when (!engine.RethrowCallbackExceptions)
+            {
+                engine.Log.Error($"Signal '{s.Name}' on track '{Name}' of the timeline on '{frame.Director.Name}' failed: {e}");
+            }
             if (!frame.StillCurrent)
                 return;
         }

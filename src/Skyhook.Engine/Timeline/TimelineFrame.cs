@@ -45,18 +45,4 @@ internal readonly struct TimelineFrame
 
     /// <summary>False once a callback has stopped, restarted or moved the director: the rest of this evaluation is stale.</summary>
     public bool StillCurrent => Director.Generation == Generation;
-
-    /// <summary>Runs a game callback; an exception is logged (unless the engine rethrows) and playback goes on.</summary>
-    public void Call<T>(Action<T> callback, T argument, string what)
-    {
-        var engine = Director.GameObject.Engine;
-        try
-        {
-            callback(argument);
-        }
-        catch (Exception e) when (!engine.RethrowCallbackExceptions)
-        {
-            engine.Log.Error($"{what} of the timeline on '{Director.Name}' failed: {e}");
-        }
-    }
 }

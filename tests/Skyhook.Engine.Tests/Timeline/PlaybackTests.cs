@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timeline;
 
 namespace Skyhook.Engine.Tests.Timeline;
@@ -281,6 +283,26 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void Destroying_a_playing_director_stops_it_and_reverts_what_it_drove()
+    {
+        using var rig = new TimelineRig();
+        var bars = rig.Object("letterbox", active: false);
+        var got = new List<string?>();
+        rig.Asset.AddTrack(new ActivationTrack(bars)).AddClip(0, 5);
+        rig.Asset.AddTrack(new SubtitleTrack(got.Add)).AddClip(0, 5, "Hold on.");
+        rig.Director.Play();
+        rig.Step(2);
+        Assert.True(bars.ActiveSelf);
+
+        EngineObject.Destroy(rig.Director.GameObject);
+        rig.Step();
+
+        Assert.False(bars.ActiveSelf);
+        Assert.Equal(["Hold on.", null], got);
+        Assert.Equal(1, rig.StoppedCount);
+    }
+
+    [Fact]
     public void A_signal_that_stops_the_director_ends_the_frame_there()
     {
         using var rig = new TimelineRig();
@@ -308,5 +330,39 @@ public class PlaybackTests
 
         Assert.Equal(["0.2"], rig.Fired);
         Assert.Contains(rig.Engine.Log.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("'door'") && e.Message.Contains("boom"));
+    }
+
+    // The director runs every frame of a cutscene: once warm, playing must not make garbage.
+    [Fact]
+    public void A_looping_timeline_with_every_kind_of_track_allocates_nothing_once_warm()
+    {
+        using var rig = new TimelineRig(DirectorWrapMode.Loop, duration: 1);
+        var prop = rig.Object("prop");
+        var actor = rig.Object("actor");
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var speaker = new GameObject("speaker").AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        int lines = 0, signals = 0;
+        rig.Asset.AddTrack(new ActivationTrack(prop)).AddClip(0.25, 0.5);
+        rig.Asset.AddTrack(new TransformTrack(actor.Transform) { LookAt = prop.Transform })
+            .AddKey(0, Vector3.Zero, Quaternion.Identity).AddKey(1, Vector3.One, Quaternion.Identity);
+        var shots = rig.Asset.AddTrack(new CameraTrack(cam));
+        shots.AddShot(0, 0.5, Vector3.UnitZ, Quaternion.Identity, 40f);
+        shots.AddShot(0.5, 1, Vector3.UnitX, Quaternion.Identity, 50f).BlendIn = 0.25;
+        rig.Asset.AddTrack(new AudioTrack(speaker))
+            .AddClip(0.1, 0.6, AudioClip.Create("hum", new float[4410]));
+        rig.Asset.AddTrack(new SubtitleTrack(_ => lines++)).AddClip(0.2, 0.7, "Now.");
+        rig.Asset.AddTrack(new SignalTrack()).AddSignal(0.3, () => signals++);
+        rig.Director.Play();
+        rig.Step(); // sets the frame time each Update below advances by
+
+        for (int i = 0; i < 400; i++) // past tiered compilation's warm-up
+            rig.Director.Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 800; i++) // 100 loops
+            rig.Director.Update();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(signals >= 100 && lines >= 200, $"{signals} signals, {lines} lines");
     }
 }
