@@ -98,7 +98,9 @@ public sealed class PlayableDirector : Behaviour
             throw new InvalidOperationException($"Timeline '{asset.Name}' is already playing on the director on '{other.Name}'.");
         if (!_live)
         {
+            // Starts over once enabled, rather than resuming a pause the disable caused.
             _pendingPlay = true;
+            _resumeOnEnable = false;
             return;
         }
         _pendingPlay = false;
@@ -176,7 +178,7 @@ public sealed class PlayableDirector : Behaviour
         if (_pendingPlay)
         {
             _pendingPlay = false;
-            if (_asset is not null && _state == PlayState.Stopped)
+            if (_asset is not null)
                 Play();
             return;
         }
@@ -262,7 +264,7 @@ public sealed class PlayableDirector : Behaviour
     private bool Evaluate(double previous, double time, bool fire, bool applyState)
     {
         var asset = _asset!;
-        var frame = new TimelineFrame(this, previous, time, fire, applyState, atEnd: time >= asset.Duration);
+        var frame = new TimelineFrame(this, previous, time, fire, applyState, atEnd: applyState && time >= asset.Duration);
         var tracks = asset.TrackList;
         for (int i = 0; i < tracks.Count; i++)
         {

@@ -266,6 +266,16 @@ public class PlaybackTests
         Assert.Equal(PlayState.Playing, rig.Director.State);
         Assert.Equal(0.0, rig.Director.Time);
         Assert.Equal(["0"], rig.Fired);
+
+        // Played again while a disable holds it paused: it starts over rather than resuming.
+        rig.Step(3);
+        rig.Director.GameObject.SetActive(false);
+        rig.Director.Play();
+        rig.Director.GameObject.SetActive(true);
+        rig.Step();
+        Assert.Equal(PlayState.Playing, rig.Director.State);
+        Assert.Equal(0.0, rig.Director.Time);
+        Assert.Equal(["0", "0"], rig.Fired);
     }
 
     [Fact]
