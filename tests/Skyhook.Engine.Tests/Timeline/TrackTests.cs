@@ -187,7 +187,7 @@ public class TrackTests
     {
         using var rig = new TimelineRig(duration: 3);
         var canvas = UIFactory.Canvas();
-        var label = UIFactory.Text(canvas, "subtitle", AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(800, 60), "", 24f, UiColor.White);
+        var label = UIFactory.Text(canvas, "subtitle", AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(800, 60), "", 24f, Color.White);
         rig.Asset.AddTrack(new SubtitleTrack(label)).AddClip(1, 2, "Get in the car.");
         rig.Director.Play();
 
