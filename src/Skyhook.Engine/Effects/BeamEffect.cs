@@ -199,6 +199,8 @@ public sealed class BeamEffect : Behaviour, IBillboardSource
 
     BlendMode IBillboardSource.Blend => BlendMode.Additive;
 
+    float IBillboardSource.SortOffset => 0f;
+
     bool IBillboardSource.TryGetWorldBounds(out Bounds bounds)
     {
         bounds = default;

@@ -8,7 +8,8 @@ public enum ParticleRenderMode
 
     /// <summary>
     /// Stretched along the particle's velocity, <c>size</c> wide and
-    /// <c>size × LengthScale + speed × VelocityScale</c> long, trailing behind the particle (sparks, wind streaks).
+    /// <c>size × LengthScale + speed × VelocityScale</c> long, trailing behind the particle but never
+    /// back past where it was born (sparks, wind streaks).
     /// </summary>
     StretchedBillboard,
 }

@@ -9,6 +9,8 @@ public sealed partial class ParticleSystem
 {
     BlendMode IBillboardSource.Blend => BlendMode;
 
+    float IBillboardSource.SortOffset => SortOffset;
+
     bool IBillboardSource.TryGetWorldBounds(out Bounds bounds)
     {
         bounds = default;
@@ -71,9 +73,9 @@ public sealed partial class ParticleSystem
                     float sideLength = side.Length();
                     if (sideLength > 1e-6f)
                     {
-                        float length = size * _lengthScale + speed * _velocityScale;
+                        // The head is at the particle; the streak trails behind it, never past where it was born.
+                        float length = MathF.Min(size * _lengthScale + speed * _velocityScale, size + speed * p.Age);
                         float halfLength = 0.5f * MathF.Max(length, size);
-                        // The head is at the particle; the streak trails behind it.
                         b.Center = pos - dir * (halfLength - half);
                         b.Right = side * (half / sideLength);
                         b.Up = dir * halfLength;

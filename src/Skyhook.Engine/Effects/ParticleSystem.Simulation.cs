@@ -18,6 +18,8 @@ public sealed partial class ParticleSystem
     private float _time;
     private float _delayElapsed;
     private float _emitDebt;
+    private bool _awaitingFirstFrame;
+    private bool _cycleStarted;
     private bool _hasEmitterPosition;
     private Vector3 _lastEmitterPosition;
 
@@ -73,16 +75,32 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Runs the start delay and the emission cycles through <paramref name="dt"/> seconds of this frame.</summary>
+    /// <remarks>
+    /// Playback starts at the end of the first frame simulated after <see cref="Play"/>, so that a
+    /// burst at 0 is drawn newborn however long that frame was. Within a cycle, a burst fires in the
+    /// frame whose stretch of the cycle (after its start, up to and including its end) holds its time;
+    /// bursts at 0 fire as the cycle starts.
+    /// </remarks>
     private void AdvanceEmission(in Matrix4x4 m, float dt)
     {
         float elapsed = 0f; // seconds of this frame already accounted for
+        if (_awaitingFirstFrame)
+        {
+            _awaitingFirstFrame = false;
+            elapsed = dt;
+        }
         if (_delayElapsed < _startDelay)
         {
-            float wait = MathF.Min(_startDelay - _delayElapsed, dt);
+            float wait = MathF.Min(_startDelay - _delayElapsed, dt - elapsed);
             _delayElapsed += wait;
-            elapsed = wait;
+            elapsed += wait;
             if (_delayElapsed < _startDelay)
                 return;
+        }
+        if (!_cycleStarted)
+        {
+            _cycleStarted = true;
+            StartCycle(in m, elapsed, dt);
         }
 
         // A frame longer than many cycles emits at most a few of them; the rest would die unseen.
@@ -110,31 +128,40 @@ public sealed partial class ParticleSystem
             for (int b = 0; b < _bursts.Count; b++)
             {
                 var burst = _bursts[b];
-                bool inside = burst.Time >= t0 && (burst.Time < t1 || (cycleEnds && burst.Time <= _duration && !Loop));
-                if (!inside)
-                    continue;
-                for (int k = 0; k < burst.Count; k++)
-                    EmitAt(in m, elapsed + (burst.Time - t0), dt);
+                if (burst.Time > t0 && burst.Time <= t1)
+                    EmitBurst(in m, burst.Count, elapsed + (burst.Time - t0), dt);
             }
 
             elapsed += segment;
             _time = t1;
-            if (cycleEnds)
+            if (!cycleEnds)
+                continue;
+            if (Loop)
             {
-                if (Loop)
-                {
-                    _time = 0f;
-                    cycles++;
-                }
-                else
-                {
-                    _time = _duration;
-                    _emitting = false;
-                }
+                _time = 0f;
+                cycles++;
+                StartCycle(in m, elapsed, dt);
+            }
+            else
+            {
+                _time = _duration;
+                _emitting = false;
             }
         }
-        if (_emitting && elapsed < dt)
-            _time = 0f; // skipped cycles: start the next one clean
+    }
+
+    /// <summary>Fires the bursts at 0 of a cycle starting <paramref name="at"/> seconds into the frame.</summary>
+    private void StartCycle(in Matrix4x4 m, float at, float dt)
+    {
+        for (int b = 0; b < _bursts.Count; b++)
+            if (_bursts[b].Time <= 0f)
+                EmitBurst(in m, _bursts[b].Count, at, dt);
+    }
+
+    private void EmitBurst(in Matrix4x4 m, int count, float at, float dt)
+    {
+        for (int k = 0; k < count; k++)
+            EmitAt(in m, at, dt);
     }
 
     /// <summary>Emits one particle born <paramref name="at"/> seconds into a frame of <paramref name="dt"/> seconds.</summary>

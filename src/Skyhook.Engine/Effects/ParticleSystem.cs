@@ -14,7 +14,9 @@ using Skyhook.Engine.Rendering;
 /// <remarks>
 /// Things to be aware of:
 /// <list type="bullet">
-/// <item>It simulates in <c>LateUpdate</c>, in scaled frame time: a time scale of 0 freezes it.</item>
+/// <item>It simulates in <c>LateUpdate</c>, in scaled frame time: a time scale of 0 freezes it.
+/// Playback starts at the end of the first frame simulated after <see cref="Play"/> (a burst at 0
+/// is drawn newborn in that frame).</item>
 /// <item>All its randomness comes from the engine's cosmetic stream, so effects never change gameplay draws.</item>
 /// <item>A cycle lasts <see cref="Duration"/> seconds; a looping system starts the next at once, a
 /// non-looping one stops emitting and finishes when its last particle dies (then
@@ -169,6 +171,12 @@ public sealed partial class ParticleSystem : Behaviour, IBillboardSource
 
     public BillboardShape BillboardShape { get; set; } = BillboardShape.Soft;
 
+    /// <summary>
+    /// Metres this system counts as nearer the camera when see-through effects are ordered far to
+    /// near: positive draws it over effects at about the same distance (a fireball over its own smoke).
+    /// </summary>
+    public float SortOffset { get; set; }
+
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
     /// <summary>Stretched billboards: length in multiples of the particle's size, before the speed is added.</summary>
@@ -265,6 +273,8 @@ public sealed partial class ParticleSystem : Behaviour, IBillboardSource
         _time = 0f;
         _delayElapsed = 0f;
         _emitDebt = 0f;
+        _awaitingFirstFrame = true;
+        _cycleStarted = false;
         _hasEmitterPosition = false;
     }
 

@@ -9,6 +9,9 @@ internal interface IBillboardSource : ISlotted
     /// <summary>How the quads blend; alpha-blended quads are sorted far to near.</summary>
     BlendMode Blend { get; }
 
+    /// <summary>Metres the source counts as nearer the camera than its bounds' centre when sources are ordered (positive: drawn over its neighbours).</summary>
+    float SortOffset { get; }
+
     /// <summary>A world box around every quad it would write now; false when it has nothing to draw.</summary>
     bool TryGetWorldBounds(out Bounds bounds);
 

@@ -46,7 +46,7 @@ public sealed partial class RenderSystem
             b.Start = start;
             b.Count = count;
             b.Blend = blend;
-            b.Depth = view.Depth(bounds.Center);
+            b.Depth = view.Depth(bounds.Center) - source.SortOffset;
         }
 
         _sourceBatches.Span.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
