@@ -28,6 +28,9 @@ public sealed partial class ParticleSystem
 
     private RandomService Rng => _random ??= GameObject.Engine.CosmeticRandom;
 
+    /// <summary>The live particles (tests and tools).</summary>
+    internal ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
+
     /// <summary>Emits <paramref name="count"/> particles now from the shape as it is placed now, playing or not.</summary>
     public void Emit(int count)
     {

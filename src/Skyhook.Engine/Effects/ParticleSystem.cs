@@ -60,7 +60,7 @@ public sealed partial class ParticleSystem : Behaviour, IBillboardSource
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A particle system's duration is a positive number of seconds.");
+                throw new ArgumentOutOfRangeException(nameof(Duration), value, "Duration must be a positive number of seconds.");
             _duration = value;
         }
     }
