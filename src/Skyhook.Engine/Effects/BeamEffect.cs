@@ -126,7 +126,10 @@ public sealed class BeamEffect : Behaviour, IBillboardSource
     public Vector3 EndPoint => StartPoint + Direction * Length;
 
     /// <summary>A hit point is set and within <see cref="MaxLength"/>: the beam ends on it.</summary>
-    public bool IsHitting => _hitPoint is { } hit && Vector3.Distance(StartPoint, hit) <= _maxLength;
+    public bool IsHitting => _hitPoint is { } hit && Vector3.Distance(StartPoint, hit) <= _maxLength + ReachSlack;
+
+    /// <summary>Metres a hit may lie past the reach and still count: a ray cast as long as the reach can land a hair beyond it in rounding.</summary>
+    private const float ReachSlack = 1e-3f;
 
     private Vector3 AimDirection
     {
