@@ -41,6 +41,7 @@ public sealed partial class ParticleSystem
             throw new InvalidOperationException("Emit needs the particle system to be on an object.");
         var m = Transform.LocalToWorldMatrix;
         _frameStartPosition = m.Translation;
+        count = System.Math.Min(count, _maxParticles - _count);
         for (int i = 0; i < count; i++)
             EmitOne(in m, 0f, 1f);
     }
@@ -120,6 +121,7 @@ public sealed partial class ParticleSystem
                 _emitDebt += _emissionRate * segment;
                 int n = (int)(_emitDebt + 1e-4f);
                 _emitDebt -= n;
+                n = System.Math.Min(n, _maxParticles - _count); // a full system drops the rest without drawing them
                 for (int k = 1; k <= n; k++)
                 {
                     // The moment the running total crossed k, in seconds after t0.
@@ -163,6 +165,7 @@ public sealed partial class ParticleSystem
 
     private void EmitBurst(in Matrix4x4 m, int count, float at, float dt)
     {
+        count = System.Math.Min(count, _maxParticles - _count);
         for (int k = 0; k < count; k++)
             EmitAt(in m, at, dt);
     }

@@ -112,6 +112,17 @@ public class ParticleEmissionTests
         Assert.Equal(30, ps.ParticleCount);
         ps.MaxParticles = 12;
         Assert.Equal(12, ps.ParticleCount);
+
+        // Absurd rates and bursts fill the system and drop the rest at once (looping over them would hang the test).
+        var flood = s.System(p =>
+        {
+            p.EmissionRate = 1e9f;
+            p.Bursts.Add(new ParticleBurst(0.5f, int.MaxValue));
+            p.MaxParticles = 50;
+        });
+        s.Seconds(1f);
+        flood.Emit(int.MaxValue);
+        Assert.Equal(50, flood.ParticleCount);
     }
 
     [Fact]
