@@ -3,7 +3,8 @@ namespace Skyhook.Engine.Rendering;
 /// <summary>
 /// Everything a backend needs to draw one frame, in drawing order: opaque items (merged static
 /// areas and single meshes), instanced batches, line triangles, transparent items sorted far
-/// to near, then billboards (particles, beams). The render system reuses one frame object; its contents are valid until the next frame.
+/// to near, then billboards (particles, beams). The render system reuses one frame object; its
+/// contents are valid until the next frame.
 /// </summary>
 public sealed class RenderFrame
 {

@@ -13,8 +13,8 @@ using Skyhook.Engine.Core;
 /// areas up to date (an area is rebuilt only when one of its renderers changes); cull areas,
 /// renderers and lines against the view frustum; group opaque dynamic renderers that share a mesh
 /// into instanced batches; sort transparent ones far to near; let visible particle systems and
-/// beams write their billboards. Nothing is allocated per frame once
-/// the buffers have grown to the scene.
+/// beams write their billboards. Nothing is allocated per frame once the buffers have grown to
+/// the scene.
 /// </remarks>
 public sealed partial class RenderSystem : IEngineSubsystem
 {

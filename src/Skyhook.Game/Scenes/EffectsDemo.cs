@@ -124,6 +124,7 @@ public static class EffectsDemo
             b.CoreColor = new Color(0.9f, 1f, 0.9f);
         });
         stations.Add((new Vector3(X(7), 1.3f, Row), "Laser beam", null));
+        stations.Add((new Vector3(X(7), 1.2f, Row), "Laser beam, from behind", new Vector3(-5.5f, 0.5f, -1f)));
         yield return 0.8f;
 
         var canvas = UIFactory.Canvas("HUD");
