@@ -31,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ShaderSet _unlit;
     private readonly ShaderSet _litInstanced;
     private readonly ShaderSet _unlitInstanced;
+    private readonly RaylibBillboardRenderer _billboards; // particles and beams, drawn last
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private RenderTexture2D _target;
     private int _frame;
@@ -62,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _unlit = LoadSet(Shaders.MeshVertex, Shaders.UnlitFragment, instanced: false, "unlit");
         _litInstanced = LoadSet(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true, "lit instanced");
         _unlitInstanced = LoadSet(Shaders.InstancedVertex, Shaders.UnlitFragment, instanced: true, "unlit instanced");
+        _billboards = new RaylibBillboardRenderer();
         SetResolution(width, height);
     }
 
@@ -153,6 +155,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        // Particles and beams: after everything solid and see-through, without depth writes.
+        _calls += _billboards.Draw(frame);
+        _triangles += 2 * frame.Billboards.Length;
+
         EndMode3D();
         EndTextureMode();
         EvictUnused();
@@ -162,6 +168,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Triangles = _triangles,
             Instances = instances,
             InstanceBatches = frame.Instanced.Length,
+            Billboards = frame.Billboards.Length,
         };
     }
 
@@ -261,6 +268,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var gpu in _meshes.Values)
             UnloadMesh(gpu.Mesh);
         _meshes.Clear();
+        _billboards.Dispose();
         foreach (var set in new[] { _lit, _unlit, _litInstanced, _unlitInstanced })
         {
             UnloadShader(set.Shader);

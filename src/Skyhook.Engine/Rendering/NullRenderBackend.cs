@@ -28,7 +28,7 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void Release(Mesh mesh) => _released.Add(mesh.Id);
 
-    /// <summary>One call per opaque or transparent item and per instanced batch, one for all lines.</summary>
+    /// <summary>One call per opaque or transparent item, per instanced batch and per billboard batch, one for all lines.</summary>
     public static RenderStats Count(RenderFrame frame)
     {
         int calls = 0, tris = 0, instances = 0;
@@ -53,8 +53,16 @@ public sealed class NullRenderBackend : IRenderBackend
             calls++;
             tris += d.Mesh.TriangleCount;
         }
+        int billboards = 0;
+        foreach (ref readonly var b in frame.BillboardBatches)
+        {
+            calls++;
+            billboards += b.Count;
+            tris += 2 * b.Count;
+        }
         return new RenderStats
         {
+            Billboards = billboards,
             DrawCalls = calls,
             Triangles = tris,
             Instances = instances,

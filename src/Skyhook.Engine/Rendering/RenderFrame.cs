@@ -2,8 +2,9 @@ namespace Skyhook.Engine.Rendering;
 
 /// <summary>
 /// Everything a backend needs to draw one frame, in drawing order: opaque items (merged static
-/// areas and single meshes), instanced batches, line triangles, then transparent items sorted far
-/// to near. The render system reuses one frame object; its contents are valid until the next frame.
+/// areas and single meshes), instanced batches, line triangles, transparent items sorted far
+/// to near, then billboards (particles, beams). The render system reuses one frame object; its
+/// contents are valid until the next frame.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -13,6 +14,8 @@ public sealed class RenderFrame
     internal readonly Buffer<Color> Colors = new();
     internal readonly Buffer<LineVertex> Lines = new();
     internal readonly Buffer<DrawItem> TransparentItems = new();
+    internal readonly Buffer<Billboard> BillboardItems = new();
+    internal readonly Buffer<BillboardBatch> BillboardBatchItems = new();
 
     /// <summary>Size of the game image in pixels.</summary>
     public int Width { get; internal set; } = 960;
@@ -47,6 +50,12 @@ public sealed class RenderFrame
     /// <summary>Transparent items, farthest first.</summary>
     public ReadOnlySpan<DrawItem> Transparent => TransparentItems.Span;
 
+    /// <summary>Particle and beam quads (world space), batch after batch; drawn last, depth-tested without depth writes.</summary>
+    public ReadOnlySpan<Billboard> Billboards => BillboardItems.Span;
+
+    /// <summary>Runs of <see cref="Billboards"/> that share a blend mode, farthest first.</summary>
+    public ReadOnlySpan<BillboardBatch> BillboardBatches => BillboardBatchItems.Span;
+
     internal void Clear()
     {
         OpaqueItems.Clear();
@@ -55,6 +64,8 @@ public sealed class RenderFrame
         Colors.Clear();
         Lines.Clear();
         TransparentItems.Clear();
+        BillboardItems.Clear();
+        BillboardBatchItems.Clear();
         HasCamera = false;
     }
 }

@@ -5,7 +5,7 @@ namespace Skyhook.Engine.Rendering;
 using Skyhook.Engine.Core;
 
 /// <summary>
-/// The live renderers, cameras, lights and line renderers of one engine, and its render settings.
+/// The live renderers, cameras, lights, line renderers and billboard sources (particles, beams) of one engine, and its render settings.
 /// Components register here in OnEnable whether or not a render system is attached, so camera
 /// queries work in headless game tests too.
 /// </summary>
@@ -18,6 +18,7 @@ internal sealed class RenderRegistry
     public readonly SlotList<MeshRenderer> Dynamic = new();
     public readonly SlotList<MeshRenderer> Static = new();
     public readonly SlotList<LineRenderer> Lines = new();
+    public readonly SlotList<IBillboardSource> Billboards = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
 

@@ -3,7 +3,7 @@ namespace Skyhook.Engine.Rendering;
 /// <summary>What one frame cost to draw.</summary>
 public readonly record struct RenderStats
 {
-    /// <summary>Draw calls issued: single meshes, merged areas, instanced batches and line batches.</summary>
+    /// <summary>Draw calls issued: single meshes, merged areas, instanced batches, line batches and billboard batches.</summary>
     public int DrawCalls { get; init; }
 
     /// <summary>Triangles submitted (instanced meshes count once per instance).</summary>
@@ -14,6 +14,9 @@ public readonly record struct RenderStats
 
     /// <summary>Instanced batches drawn.</summary>
     public int InstanceBatches { get; init; }
+
+    /// <summary>Billboard quads drawn (particles, beam pieces).</summary>
+    public int Billboards { get; init; }
 
     /// <summary>Merged static meshes drawn.</summary>
     public int StaticBatches { get; init; }

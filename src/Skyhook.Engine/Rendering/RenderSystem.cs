@@ -12,8 +12,9 @@ using Skyhook.Engine.Core;
 /// Per frame, after <c>LateUpdate</c>: pick the main camera and the sun; keep the merged static
 /// areas up to date (an area is rebuilt only when one of its renderers changes); cull areas,
 /// renderers and lines against the view frustum; group opaque dynamic renderers that share a mesh
-/// into instanced batches; sort transparent ones far to near. Nothing is allocated per frame once
-/// the buffers have grown to the scene.
+/// into instanced batches; sort transparent ones far to near; let visible particle systems and
+/// beams write their billboards. Nothing is allocated per frame once the buffers have grown to
+/// the scene.
 /// </remarks>
 public sealed partial class RenderSystem : IEngineSubsystem
 {
@@ -158,6 +159,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
         EmitCandidates();
         EmitLines();
         _frame.TransparentItems.Span.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        EmitBillboards();
     }
 
     private Camera? PickCamera()
