@@ -129,8 +129,8 @@ public static class EffectsDemo
 
         var canvas = UIFactory.Canvas("HUD");
         var bar = UIFactory.Image(canvas, "TitleBar", AnchorPreset.TopCenter, new Vector2(0f, 12f), new Vector2(360f, 44f),
-            new UiColor(0.08f, 0.1f, 0.16f, 0.75f), ImageShape.RoundedRectangle);
-        var label = UIFactory.Text(bar, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, string.Empty, 24f, UiColor.White);
+            new Color(0.08f, 0.1f, 0.16f, 0.75f), ImageShape.RoundedRectangle);
+        var label = UIFactory.Text(bar, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, string.Empty, 24f, Color.White);
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>
