@@ -23,9 +23,20 @@ internal static class NavGeometry
     /// <summary>Twice the signed area of a triangle in 2D (positive when counter-clockwise).</summary>
     public static float SignedArea2(Vector3 a, Vector3 b, Vector3 c) => Cross2(a, b, c);
 
-    /// <summary>Closest point of triangle abc to p in 3D, as barycentric weights (u on a, v on b, w on c).</summary>
+    /// <summary>Closest point of triangle abc to p in 3D.</summary>
     public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
+        // Level triangles (most of a city) answer exactly when p is above or below them.
+        if (a.Y == b.Y && b.Y == c.Y)
+        {
+            float s = SignedArea2(a, b, c);
+            if (s != 0f)
+            {
+                float e0 = Cross2(a, b, p), e1 = Cross2(b, c, p), e2 = Cross2(c, a, p);
+                if (s > 0f ? e0 >= 0f && e1 >= 0f && e2 >= 0f : e0 <= 0f && e1 <= 0f && e2 <= 0f)
+                    return new Vector3(p.X, a.Y, p.Z);
+            }
+        }
         Vector3 ab = b - a, ac = c - a, ap = p - a;
         float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
         if (d1 <= 0f && d2 <= 0f) return a;
@@ -123,7 +134,44 @@ internal static class NavGeometry
             if (t0 > t1)
                 return false;
         }
+        if (tolerance <= 0f)
+            return true;
+        // Pushed-out edges meet far beyond a sharp corner; cut each corner back to the tolerance.
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 prev = polygon[(i + n - 1) % n], v = polygon[i], next = polygon[(i + 1) % n];
+            var n0 = OutwardNormal2(prev, v, s);
+            var n1 = OutwardNormal2(v, next, s);
+            var bis = n0 + n1;
+            float len = bis.Length();
+            if (len < 1e-6f)
+                continue;
+            bis /= len;
+            float start = tolerance - (bis.X * (s0.X - v.X) + bis.Y * (s0.Z - v.Z));
+            float rate = -(bis.X * dx + bis.Y * dz);
+            if (MathF.Abs(rate) < 1e-12f)
+            {
+                if (start < 0f)
+                    return false;
+                continue;
+            }
+            float t = -start / rate;
+            if (rate > 0f)
+                t0 = MathF.Max(t0, t);
+            else
+                t1 = MathF.Min(t1, t);
+            if (t0 > t1)
+                return false;
+        }
         return true;
+    }
+
+    // Unit normal pointing out of a polygon of orientation sign s across its edge a→b.
+    private static Vector2 OutwardNormal2(Vector3 a, Vector3 b, float s)
+    {
+        var d = new Vector2(b.X - a.X, b.Z - a.Z);
+        float len = d.Length();
+        return len < 1e-9f ? Vector2.Zero : new Vector2(d.Y, -d.X) * (s / len);
     }
 
     /// <summary>Whether two convex polygons overlap in 2D by more than touching (separating axis test).</summary>

@@ -20,7 +20,7 @@ public readonly struct NavMeshHit
     /// <summary>The point found, world space (metres).</summary>
     public Vector3 Position { get; }
 
-    /// <summary>Upward normal of the mesh there (for a ray cast: the outward normal of the boundary hit).</summary>
+    /// <summary>Upward normal of the mesh there (for a ray cast: the normal of the boundary hit, pointing back into the mesh).</summary>
     public Vector3 Normal { get; }
 
     /// <summary>Distance (metres) from the query point.</summary>

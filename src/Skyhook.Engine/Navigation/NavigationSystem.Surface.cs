@@ -61,7 +61,7 @@ public sealed partial class NavigationSystem
     /// <summary>
     /// Follows the straight line from <paramref name="start"/> to <paramref name="target"/> (XZ)
     /// cell by cell. True when the boundary stops it; <paramref name="stop"/> is then the point on
-    /// the boundary and <paramref name="normal"/> the boundary's outward normal.
+    /// the boundary and <paramref name="normal"/> the boundary's normal, pointing back into the mesh.
     /// </summary>
     internal bool WalkStraight(int cell, Vector3 start, Vector3 target, int areaMask, out Vector3 stop, out int stopCell, out Vector3 normal)
     {
@@ -131,8 +131,8 @@ public sealed partial class NavigationSystem
             }
         }
         Vector3 a = tri[bestEdge], b = tri[(bestEdge + 1) % 3];
-        // Triangles are counter-clockwise: the outside of edge a→b is on its right.
-        var n = new Vector3(b.Z - a.Z, 0f, -(b.X - a.X));
+        // Triangles are counter-clockwise: the inside of edge a→b is on its left, where the walk came from.
+        var n = new Vector3(-(b.Z - a.Z), 0f, b.X - a.X);
         return n.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(n);
     }
 
