@@ -73,9 +73,17 @@ public sealed partial class NavMeshBuilder
                         tri[0] = v[idx[3 * tb]];
                         tri[1] = v[idx[3 * tb + 1]];
                         tri[2] = v[idx[3 * tb + 2]];
+                        // Where the edge runs inside the other triangle, the portal is that stretch
+                        // exactly, so that a straight walk through it stays on the mesh; only edges
+                        // that merely touch or miss by a gap use the tolerance.
                         float t0 = 0f, t1 = 1f;
-                        if (!NavGeometry.ClipSegmentToConvex2(a, b, tri, tol, ref t0, ref t1))
-                            continue;
+                        if (!NavGeometry.ClipSegmentToConvex2(a, b, tri, 0f, ref t0, ref t1) || (t1 - t0) * len < MinPortalWidth)
+                        {
+                            t0 = 0f;
+                            t1 = 1f;
+                            if (!NavGeometry.ClipSegmentToConvex2(a, b, tri, tol, ref t0, ref t1))
+                                continue;
+                        }
                         float portal = (t1 - t0) * len;
                         if (portal < MinPortalWidth)
                             continue;

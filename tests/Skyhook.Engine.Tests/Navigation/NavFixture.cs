@@ -23,6 +23,33 @@ internal static class NavFixture
     public static NavMeshData Donut() => Build(
         Rect(0, 0, 30, 10), Rect(0, 20, 30, 30), Rect(0, 10, 10, 20), Rect(20, 10, 30, 20));
 
+    /// <summary>
+    /// A street grid like the city generator's: per block a sidewalk ring of four strips around
+    /// the building (T-junctions at every inner corner) and area-1 crossings to the neighbouring
+    /// blocks that overlap the sidewalks by <paramref name="overlap"/> metres.
+    /// </summary>
+    public static NavMeshData City(int blocks, float overlap = 0.3f)
+    {
+        const float pitch = 50f, block = 40f, walk = 3f;
+        var b = new NavMeshBuilder();
+        for (int i = 0; i < blocks; i++)
+        {
+            for (int j = 0; j < blocks; j++)
+            {
+                float x = i * pitch, z = j * pitch;
+                b.AddPolygon(Rect(x, z, x + block, z + walk));
+                b.AddPolygon(Rect(x, z + block - walk, x + block, z + block));
+                b.AddPolygon(Rect(x, z + walk, x + walk, z + block - walk));
+                b.AddPolygon(Rect(x + block - walk, z + walk, x + block, z + block - walk));
+                if (i + 1 < blocks)
+                    b.AddPolygon(Rect(x + block - overlap, z + 18f, x + pitch + overlap, z + 22f), area: 1);
+                if (j + 1 < blocks)
+                    b.AddPolygon(Rect(x + 18f, z + block - overlap, x + 22f, z + pitch + overlap), area: 1);
+            }
+        }
+        return b.Build();
+    }
+
     public static (GameEngine Engine, NavigationSystem Nav) NewEngine(NavMeshData? data)
     {
         var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };

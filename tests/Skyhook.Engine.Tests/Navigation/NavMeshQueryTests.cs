@@ -217,4 +217,36 @@ public class NavMeshQueryTests
         Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(0.3f)]   // crossings lie over the sidewalks
+    [InlineData(-0.03f)] // crossings stop just short of them
+    public void Paths_across_a_street_grid_are_complete_short_and_stay_on_the_mesh(float overlap)
+    {
+        var (e, nav) = NewEngine(City(5, overlap));
+        using var _e = e;
+        var random = new RandomService(7);
+        var path = new NavMeshPath();
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.True(NavMesh.SamplePosition(new Vector3(random.Range(0f, 240f), 0f, random.Range(0f, 240f)), out var a, 60f, NavMesh.AllAreas));
+            Assert.True(NavMesh.SamplePosition(new Vector3(random.Range(0f, 240f), 0f, random.Range(0f, 240f)), out var b, 60f, NavMesh.AllAreas));
+
+            nav.PathHeuristicScale = 1f;
+            Assert.True(NavMesh.CalculatePath(b.Position, a.Position, NavMesh.AllAreas, path));
+            float back = path.Length;
+            Assert.True(NavMesh.CalculatePath(a.Position, b.Position, NavMesh.AllAreas, path));
+            float there = path.Length;
+            Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+            // A walk across a gap between polygons is off the mesh by at most the gap.
+            Assert.True(PolylineOnMesh(path.Corners, MathF.Max(0.02f, -overlap + 0.005f)), $"path {i} from {a.Position} to {b.Position} leaves the mesh: {string.Join(" ", path.Corners)}");
+            // The shortest way is the same both ways; the search may miss it by a little.
+            Assert.True(MathF.Abs(there - back) <= 0.02f * MathF.Min(there, back), $"path {i}: {there} one way, {back} the other");
+
+            // The quicker default search trades a little length.
+            nav.PathHeuristicScale = 1.5f;
+            Assert.True(NavMesh.CalculatePath(a.Position, b.Position, NavMesh.AllAreas, path));
+            Assert.InRange(path.Length, Vector3.Distance(a.Position, b.Position) - 1e-3f, 1.15f * MathF.Min(there, back));
+        }
+    }
 }
