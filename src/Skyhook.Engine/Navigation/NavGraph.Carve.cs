@@ -7,7 +7,7 @@ internal sealed partial class NavGraph
     // Pieces thinner than this (m²) are dropped: nobody walks through them.
     private const float MinPieceArea = 1e-4f;
     // Tolerance (metres) of the clips that match portals against pieces.
-    private const float ClipTolerance = 1e-3f;
+    private const float ClipTolerance = 1e-4f;
 
     private readonly List<(int Tri, int Shape)> _hits = new();
     private readonly Dictionary<int, int> _newSignature = new();

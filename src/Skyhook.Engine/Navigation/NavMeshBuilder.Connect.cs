@@ -91,14 +91,28 @@ public sealed partial class NavMeshBuilder
                         if (MathF.Abs(p0.Y - NavGeometry.HeightOnTriangle(p0.X, p0.Z, tri[0], tri[1], tri[2])) > ClimbHeight
                             || MathF.Abs(p1.Y - NavGeometry.HeightOnTriangle(p1.X, p1.Z, tri[0], tri[1], tri[2])) > ClimbHeight)
                             continue;
-                        if (!best.TryGetValue(pair, out var old) || old.Length < portal)
-                            best[pair] = (ta, tb, p0, p1, portal);
+                        long owned = ((long)ta << 32) | (uint)tb;
+                        if (!best.TryGetValue(owned, out var old) || old.Length < portal)
+                            best[owned] = (ta, tb, p0, p1, portal);
                     }
                 }
             }
         }
+        // Each way uses the portal on the boundary of the triangle it leaves when there is one:
+        // whoever is inside that triangle faces it from the right side, even where the two
+        // triangles overlap. Otherwise it uses the other triangle's portal, turned round.
         foreach (var c in best.Values)
-            AddBoth(c.A, c.B, c.P0, c.P1);
+        {
+            long back = ((long)c.B << 32) | (uint)c.A;
+            bool hasBack = best.TryGetValue(back, out var other);
+            if (hasBack && c.A > c.B)
+                continue;
+            var link = Orient(Centre(c.A), c.B, c.P0, c.P1);
+            from.Add(c.A);
+            links.Add(link);
+            from.Add(c.B);
+            links.Add(hasBack ? Orient(Centre(c.B), c.A, other.P0, other.P1) : link.Reversed(c.A));
+        }
 
         // Compact per-triangle ranges.
         var start = new int[triCount + 1];
@@ -112,11 +126,12 @@ public sealed partial class NavMeshBuilder
             result[cursor[from[i]]++] = links[i];
         return (start, result);
 
+        Vector3 Centre(int t) => (v[idx[3 * t]] + v[idx[3 * t + 1]] + v[idx[3 * t + 2]]) / 3f;
+
         // The portal p–q lies on the boundary of a: orient it for walking out of a, and back.
         void AddBoth(int a, int b, Vector3 p, Vector3 q)
         {
-            var centre = (v[idx[3 * a]] + v[idx[3 * a + 1]] + v[idx[3 * a + 2]]) / 3f;
-            var link = Orient(centre, b, p, q);
+            var link = Orient(Centre(a), b, p, q);
             from.Add(a);
             links.Add(link);
             from.Add(b);

@@ -22,6 +22,9 @@ internal sealed partial class NavPathFinder
     private int[] _slots = Array.Empty<int>();
     private int[] _slotCount = Array.Empty<int>();
     private int _search;
+    private int[] _loopStamp = Array.Empty<int>();
+    private int[] _loopIndex = Array.Empty<int>();
+    private int _loopSearch;
 
     // Per search state.
     private int _stateCount;
@@ -44,8 +47,8 @@ internal sealed partial class NavPathFinder
     private int[] _heap = Array.Empty<int>();
     private int _heapCount;
 
-    private readonly List<Vector3> _corridorLeft = new();
-    private readonly List<Vector3> _corridorRight = new();
+    internal readonly List<Vector3> _corridorLeft = new();
+    internal readonly List<Vector3> _corridorRight = new();
 
     /// <summary>The cells from start to end of the last search.</summary>
     public readonly List<int> Corridor = new();
@@ -55,6 +58,13 @@ internal sealed partial class NavPathFinder
 
     /// <summary>Weight of the straight-line estimate of the way left; above 1 trades exactness for speed.</summary>
     public float HeuristicScale { get; set; } = 1.5f;
+
+    internal IEnumerable<string> DumpStates(int cell)
+    {
+        for (int s = 0; s < _stateCount; s++)
+            if (_cell[s] == cell)
+                yield return $"state {s} parent {_parent[s]} (cell {(_parent[s] >= 0 ? _cell[_parent[s]] : -1)}) g={_g[s]:F2} f={_f[s]:F2} entry={_entry[s]} apex={_apex[s]} dead={_dead[s]}";
+    }
 
     /// <summary>Cells expanded by the last search (for tests and tuning).</summary>
     public int LastExpanded { get; private set; }
@@ -102,7 +112,7 @@ internal sealed partial class NavPathFinder
             foreach (var link in graph.Links(c))
             {
                 int d = link.To;
-                if ((areaMask & (1 << graph.Area(d))) == 0 || (_parent[s] >= 0 && _cell[_parent[s]] == d))
+                if ((areaMask & (1 << graph.Area(d))) == 0 || OnRecentWay(s, d))
                     continue;
                 var f = Advance(s, link.Left, link.Right, goal);
                 // Cost grows with the taut string, weighted by the area walked.
@@ -135,6 +145,7 @@ internal sealed partial class NavPathFinder
         Corridor.Reverse();
         _corridorLeft.Reverse();
         _corridorRight.Reverse();
+        RemoveLoops();
         return reached;
     }
 
@@ -159,10 +170,14 @@ internal sealed partial class NavPathFinder
             }
             else
                 l = r = end;
+            // A portal through the apex itself is passed right there.
+            if (OnPortal(apex, l, r))
+                continue;
+            EdgeOn(apex, ref l, ref r);
 
-            if (NavGeometry.Cross2(apex, right, r) >= 0f)
+            if (Same(apex, right) || NavGeometry.Cross2(apex, right, r) >= 0f)
             {
-                if (Same(apex, right) || NavGeometry.Cross2(apex, left, r) < 0f)
+                if (Same(apex, left) || Same(apex, r) || NavGeometry.Cross2(apex, left, r) < 0f)
                 {
                     right = r;
                     rightIndex = i;
@@ -179,9 +194,9 @@ internal sealed partial class NavPathFinder
                     continue;
                 }
             }
-            if (NavGeometry.Cross2(apex, left, l) <= 0f)
+            if (Same(apex, left) || NavGeometry.Cross2(apex, left, l) <= 0f)
             {
-                if (Same(apex, left) || NavGeometry.Cross2(apex, right, l) > 0f)
+                if (Same(apex, right) || Same(apex, l) || NavGeometry.Cross2(apex, right, l) > 0f)
                 {
                     left = l;
                     leftIndex = i;
@@ -215,7 +230,24 @@ internal sealed partial class NavPathFinder
         return Vector3.Distance(p, a) + Vector3.Distance(a, goal) <= Vector3.Distance(p, b) + Vector3.Distance(b, goal) ? a : b;
     }
 
-    private static bool Same(Vector3 a, Vector3 b) => NavGeometry.DistanceSquared2(a, b) < 1e-10f;
+    // A portal seen edge-on from the apex (in line with it) is best passed at its nearer end:
+    // every other point of it lies straight behind that one.
+    private static void EdgeOn(Vector3 apex, ref Vector3 l, ref Vector3 r)
+    {
+        float dl = NavGeometry.Distance2(apex, l), dr = NavGeometry.Distance2(apex, r);
+        if (MathF.Abs(NavGeometry.Cross2(apex, l, r)) > 1e-5f * dl * dr)
+            return;
+        if (dl < dr)
+            r = l;
+        else
+            l = r;
+    }
+
+    private static bool OnPortal(Vector3 p, Vector3 l, Vector3 r) =>
+        NavGeometry.DistanceSquared2(NavGeometry.ClosestPointOnSegment2(p, r, l), p) < 1e-6f;
+
+    // Within a millimetre: portal ends cut from the same corner by different clips agree to this.
+    private static bool Same(Vector3 a, Vector3 b) => NavGeometry.DistanceSquared2(a, b) < 1e-6f;
 
     private static void AddCorner(List<Vector3> corners, Vector3 p)
     {
@@ -267,10 +299,16 @@ internal sealed partial class NavPathFinder
         {
             int node = _sequence[i];
             Vector3 pl = node == NewPortal ? l : _left[node], pr = node == NewPortal ? r : _right[node];
-            int corner = int.MaxValue;
-            if (NavGeometry.Cross2(apex, fr, pr) >= 0f)
+            if (OnPortal(apex, pl, pr))
             {
-                if (Same(apex, fr) || NavGeometry.Cross2(apex, fl, pr) < 0f)
+                i++;
+                continue;
+            }
+            EdgeOn(apex, ref pl, ref pr);
+            int corner = int.MaxValue;
+            if (Same(apex, fr) || NavGeometry.Cross2(apex, fr, pr) >= 0f)
+            {
+                if (Same(apex, fl) || Same(apex, pr) || NavGeometry.Cross2(apex, fl, pr) < 0f)
                 {
                     fr = pr;
                     frState = node;
@@ -282,9 +320,9 @@ internal sealed partial class NavPathFinder
                     corner = flState;
                 }
             }
-            if (corner == int.MaxValue && NavGeometry.Cross2(apex, fl, pl) <= 0f)
+            if (corner == int.MaxValue && (Same(apex, fl) || NavGeometry.Cross2(apex, fl, pl) <= 0f))
             {
-                if (Same(apex, fl) || NavGeometry.Cross2(apex, fr, pl) > 0f)
+                if (Same(apex, fr) || Same(apex, pl) || NavGeometry.Cross2(apex, fr, pl) > 0f)
                 {
                     fl = pl;
                     flState = node;
@@ -370,6 +408,52 @@ internal sealed partial class NavPathFinder
         Array.Resize(ref _stamp, n);
         Array.Resize(ref _slotCount, n);
         Array.Resize(ref _slots, n * SlotsPerCell);
+    }
+
+    // A corridor that comes back to a cell is cut short there: the cell is convex, so leaving it
+    // by the later exit is always possible and never longer. Keeps the string pulling sound.
+    private void RemoveLoops()
+    {
+        if (++_loopSearch == int.MaxValue)
+        {
+            Array.Clear(_loopStamp);
+            _loopSearch = 1;
+        }
+        if (_loopStamp.Length < _stamp.Length)
+        {
+            _loopStamp = new int[_stamp.Length];
+            _loopIndex = new int[_stamp.Length];
+        }
+        int n = 0;
+        for (int i = 0; i < Corridor.Count; i++)
+        {
+            int cell = Corridor[i];
+            if (_loopStamp[cell] == _loopSearch && _loopIndex[cell] < n && Corridor[_loopIndex[cell]] == cell)
+            {
+                // Back to a cell kept earlier: drop everything after it (its own entry portal stays).
+                n = _loopIndex[cell] + 1;
+                continue;
+            }
+            Corridor[n] = cell;
+            _corridorLeft[n] = _corridorLeft[i];
+            _corridorRight[n] = _corridorRight[i];
+            _loopStamp[cell] = _loopSearch;
+            _loopIndex[cell] = n;
+            n++;
+        }
+        Corridor.RemoveRange(n, Corridor.Count - n);
+        _corridorLeft.RemoveRange(n, _corridorLeft.Count - n);
+        _corridorRight.RemoveRange(n, _corridorRight.Count - n);
+    }
+
+    // Portals around one vertex (pieces fanned round an obstacle's corner) let a way circle back
+    // into a cell for nothing: never re-enter a cell of the last few steps.
+    private bool OnRecentWay(int s, int cell)
+    {
+        for (int k = 0; k < 12 && s >= 0; k++, s = _parent[s])
+            if (_cell[s] == cell)
+                return true;
+        return false;
     }
 
     // A state is not worth keeping when one already kept in the cell can walk straight to its

@@ -144,4 +144,33 @@ public class NavMeshObstacleTests
         Assert.True(OnMesh(new Vector3(10, 0, 5)));
         Assert.False(OnMesh(new Vector3(13, 0, 5)));
     }
+
+    [Fact]
+    public void Paths_through_a_street_grid_full_of_carving_obstacles_stay_on_what_is_left()
+    {
+        var (e, _) = NewEngine(City(6));
+        using var _e = e;
+        var random = new RandomService(3);
+        // Crates of all sizes and turns on the sidewalks and crossings.
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.True(NavMesh.SamplePosition(new Vector3(random.Range(0f, 290f), 0, random.Range(0f, 290f)), out var spot, 60f, NavMesh.AllAreas));
+            var crate = Obstacle(spot.Position, o => { o.Size = new Vector3(random.Range(0.3f, 2f), 2, random.Range(0.3f, 2f)); o.Carving = true; });
+            crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 3f));
+        }
+        e.Step(Frame);
+        var path = new NavMeshPath();
+        int complete = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.True(NavMesh.SamplePosition(new Vector3(random.Range(0f, 290f), 0, random.Range(0f, 290f)), out var a, 60f, NavMesh.AllAreas));
+            Assert.True(NavMesh.SamplePosition(new Vector3(random.Range(0f, 290f), 0, random.Range(0f, 290f)), out var b, 60f, NavMesh.AllAreas));
+            Assert.True(NavMesh.CalculatePath(a.Position, b.Position, NavMesh.AllAreas, path));
+            Assert.True(PolylineOnMesh(path.Corners), $"path {i} from {a.Position} to {b.Position} leaves the mesh: {string.Join(" ", path.Corners)}");
+            if (path.Status == NavMeshPathStatus.Complete)
+                complete++;
+        }
+        // A crate can block a crossing; most ways still exist.
+        Assert.True(complete > 40, $"only {complete} of 60 paths are complete");
+    }
 }
