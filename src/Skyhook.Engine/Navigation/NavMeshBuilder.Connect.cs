@@ -13,23 +13,26 @@ public sealed partial class NavMeshBuilder
         int triCount = mesh.Areas.Length;
         var from = new List<int>();
         var links = new List<NavLink>();
-        var linkedPairs = new HashSet<long>();
+        var linkedPairs = new HashSet<long>(MixedKeys.Instance);
         var onEdge = new bool[3 * triCount];
 
-        // Shared edges: every pair of triangles on the same welded vertex pair.
-        var byEdge = new Dictionary<long, List<int>>();
-        for (int h = 0; h < 3 * triCount; h++)
+        // Shared edges: every pair of triangles on the same welded vertex pair (half-edges sorted by pair).
+        var keys = new long[3 * triCount];
+        var halves = new int[3 * triCount];
+        for (int h = 0; h < keys.Length; h++)
         {
-            var key = EdgeKey(idx[h], idx[h / 3 * 3 + (h + 1) % 3], v.Length);
-            if (!byEdge.TryGetValue(key, out var list))
-                byEdge[key] = list = new List<int>(2);
-            list.Add(h);
+            keys[h] = EdgeKey(idx[h], idx[h / 3 * 3 + (h + 1) % 3], v.Length);
+            halves[h] = h;
         }
-        foreach (var halves in byEdge.Values)
+        Array.Sort(keys, halves);
+        for (int first = 0, next; first < keys.Length; first = next)
         {
-            for (int i = 0; i < halves.Count; i++)
+            next = first + 1;
+            while (next < keys.Length && keys[next] == keys[first])
+                next++;
+            for (int i = first; i < next; i++)
             {
-                for (int j = i + 1; j < halves.Count; j++)
+                for (int j = i + 1; j < next; j++)
                 {
                     int hi = halves[i], hj = halves[j];
                     int ta = hi / 3, tb = hj / 3;
@@ -45,7 +48,7 @@ public sealed partial class NavMeshBuilder
         float tol = WeldTolerance;
         var stamp = new int[triCount];
         Array.Fill(stamp, -1);
-        var best = new Dictionary<long, (int A, int B, Vector3 P0, Vector3 P1, float Length)>();
+        var best = new Dictionary<long, (int A, int B, Vector3 P0, Vector3 P1, float Length)>(MixedKeys.Instance);
         Span<Vector3> tri = stackalloc Vector3[3];
         for (int h = 0; h < 3 * triCount; h++)
         {
@@ -56,6 +59,8 @@ public sealed partial class NavMeshBuilder
             float len = NavGeometry.Distance2(a, b);
             if (len < MinPortalWidth)
                 continue;
+            float minX = MathF.Min(a.X, b.X) - tol, maxX = MathF.Max(a.X, b.X) + tol;
+            float minZ = MathF.Min(a.Z, b.Z) - tol, maxZ = MathF.Max(a.Z, b.Z) + tol;
             int x0 = System.Math.Max(0, grid.CellX(MathF.Min(a.X, b.X) - tol)), x1 = System.Math.Min(grid.CountX - 1, grid.CellX(MathF.Max(a.X, b.X) + tol));
             int z0 = System.Math.Max(0, grid.CellZ(MathF.Min(a.Z, b.Z) - tol)), z1 = System.Math.Min(grid.CountZ - 1, grid.CellZ(MathF.Max(a.Z, b.Z) + tol));
             for (int z = z0; z <= z1; z++)
@@ -67,12 +72,15 @@ public sealed partial class NavMeshBuilder
                         if (stamp[tb] == h || tb == ta || mesh.Polygons[tb] == mesh.Polygons[ta])
                             continue;
                         stamp[tb] = h;
-                        long pair = PairKey(ta, tb);
-                        if (linkedPairs.Contains(pair))
-                            continue;
                         tri[0] = v[idx[3 * tb]];
                         tri[1] = v[idx[3 * tb + 1]];
                         tri[2] = v[idx[3 * tb + 2]];
+                        if (MathF.Max(tri[0].X, MathF.Max(tri[1].X, tri[2].X)) < minX || MathF.Min(tri[0].X, MathF.Min(tri[1].X, tri[2].X)) > maxX
+                            || MathF.Max(tri[0].Z, MathF.Max(tri[1].Z, tri[2].Z)) < minZ || MathF.Min(tri[0].Z, MathF.Min(tri[1].Z, tri[2].Z)) > maxZ)
+                            continue;
+                        long pair = PairKey(ta, tb);
+                        if (linkedPairs.Contains(pair))
+                            continue;
                         // Where the edge runs inside the other triangle, the portal is that stretch
                         // exactly, so that a straight walk through it stays on the mesh; only edges
                         // that merely touch or miss by a gap use the tolerance.
@@ -146,4 +154,19 @@ public sealed partial class NavMeshBuilder
     private static long EdgeKey(int u, int v, int count) => u < v ? (long)u * count + v : (long)v * count + u;
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    // Pair keys of nearby triangles differ only in low bits, which long's own hash folds together.
+    private sealed class MixedKeys : IEqualityComparer<long>
+    {
+        public static readonly MixedKeys Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key)
+        {
+            ulong z = (ulong)key * 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            return (int)(z ^ (z >> 31));
+        }
+    }
 }

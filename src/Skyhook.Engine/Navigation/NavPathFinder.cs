@@ -59,13 +59,6 @@ internal sealed partial class NavPathFinder
     /// <summary>Weight of the straight-line estimate of the way left; above 1 trades exactness for speed.</summary>
     public float HeuristicScale { get; set; } = 1.5f;
 
-    internal IEnumerable<string> DumpStates(int cell)
-    {
-        for (int s = 0; s < _stateCount; s++)
-            if (_cell[s] == cell)
-                yield return $"state {s} parent {_parent[s]} (cell {(_parent[s] >= 0 ? _cell[_parent[s]] : -1)}) g={_g[s]:F2} f={_f[s]:F2} entry={_entry[s]} apex={_apex[s]} dead={_dead[s]}";
-    }
-
     /// <summary>Cells expanded by the last search (for tests and tuning).</summary>
     public int LastExpanded { get; private set; }
 
