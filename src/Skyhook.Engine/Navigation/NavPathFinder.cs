@@ -13,7 +13,7 @@ namespace Skyhook.Engine.Navigation;
 /// own parent, rather than one mutable record per cell, and a few states per cell that enter it
 /// at different points.
 /// </remarks>
-internal sealed partial class NavPathFinder
+internal sealed class NavPathFinder
 {
     // Per cell, valid where _stamp equals the current search.
     private int[] _stamp = Array.Empty<int>();
@@ -47,8 +47,8 @@ internal sealed partial class NavPathFinder
     private int[] _heap = Array.Empty<int>();
     private int _heapCount;
 
-    internal readonly List<Vector3> _corridorLeft = new();
-    internal readonly List<Vector3> _corridorRight = new();
+    private readonly List<Vector3> _corridorLeft = new();
+    private readonly List<Vector3> _corridorRight = new();
 
     /// <summary>The cells from start to end of the last search.</summary>
     public readonly List<int> Corridor = new();
