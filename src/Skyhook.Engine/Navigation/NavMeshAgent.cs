@@ -215,7 +215,7 @@ public sealed class NavMeshAgent : Behaviour
             return;
 
         Steer();
-        _velocity = MoveTowards(_velocity, _desired, Acceleration * dt);
+        _velocity = Math.Vectors.MoveTowards(_velocity, _desired, Acceleration * dt);
         var step = _velocity * dt;
         if (HasPath && _corner == _path.CornerList.Count - 1)
         {
@@ -369,17 +369,7 @@ public sealed class NavMeshAgent : Behaviour
         var forward = Transform.Forward;
         float current = MathF.Atan2(forward.X, forward.Z) * Math.Rotation.Rad2Deg;
         float target = MathF.Atan2(v.X, v.Z) * Math.Rotation.Rad2Deg;
-        float delta = target - current;
-        delta -= 360f * MathF.Floor((delta + 180f) / 360f);
-        float stepDeg = AngularSpeed * dt;
-        float yaw = current + System.Math.Clamp(delta, -stepDeg, stepDeg);
+        float yaw = Math.Mathf.MoveTowardsAngle(current, target, AngularSpeed * dt);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Math.Rotation.Deg2Rad);
-    }
-
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var d = target - current;
-        float len = d.Length();
-        return len <= maxDelta || len < 1e-9f ? target : current + d / len * maxDelta;
     }
 }
