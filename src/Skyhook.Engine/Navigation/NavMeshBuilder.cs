@@ -21,7 +21,8 @@ namespace Skyhook.Engine.Navigation;
 /// least <see cref="MinPortalWidth"/> long.</item>
 /// </list>
 /// The mesh is the walkable space of a walker's centre: a generator insets polygons along walls
-/// by the walker's radius where it wants clearance.
+/// by the walker's radius where it wants clearance. <see cref="Build"/> touches no engine state, so
+/// a scene builder may run it on a worker thread.
 /// </remarks>
 public sealed partial class NavMeshBuilder
 {

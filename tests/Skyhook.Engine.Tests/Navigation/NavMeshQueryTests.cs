@@ -198,24 +198,35 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Repeated_queries_allocate_nothing()
+    public void Queries_and_walking_agents_allocate_nothing_in_steady_state()
     {
         var (e, _) = NewEngine(Donut());
         using var _e = e;
         var path = new NavMeshPath();
-        void Run()
+        var agents = new[] { Agent(new Vector3(5, 0, 5)), Agent(new Vector3(25, 0, 25)), Agent(new Vector3(5, 0, 25)) };
+        var targets = new[] { new Vector3(25, 0, 25), new Vector3(5, 0, 5), new Vector3(25, 0, 5) };
+        int i = 0;
+        void Frame()
         {
-            for (int i = 0; i < 50; i++)
+            i++;
+            NavMesh.SamplePosition(new Vector3(i % 30, 1, 3), out _, 5f, NavMesh.AllAreas);
+            NavMesh.CalculatePath(new Vector3(15, 0, 5), new Vector3(i % 30, 0, 25), NavMesh.AllAreas, path);
+            NavMesh.Raycast(new Vector3(15, 0, 5), new Vector3(i % 30, 0, 25), out _, NavMesh.AllAreas);
+            // Agents walk back and forth across the square, asking for new paths as they arrive.
+            for (int k = 0; k < agents.Length; k++)
             {
-                NavMesh.SamplePosition(new Vector3(i % 30, 1, 3), out _, 5f, NavMesh.AllAreas);
-                NavMesh.CalculatePath(new Vector3(15, 0, 5), new Vector3(i % 30, 0, 25), NavMesh.AllAreas, path);
-                NavMesh.Raycast(new Vector3(15, 0, 5), new Vector3(i % 30, 0, 25), out _, NavMesh.AllAreas);
+                if (!agents[k].PathPending && agents[k].RemainingDistance < 0.1f)
+                {
+                    targets[k] = new Vector3(30f - targets[k].X, 0, 30f - targets[k].Z);
+                    agents[k].SetDestination(targets[k]);
+                }
             }
+            e.Step(1f / 50f);
         }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int k = 0; k < 600; k++)
+            Frame();
+        Assert.Equal(0, SteadyState.BytesPerWindow(Frame, 300));
+        Assert.True(agents[0].HasPath);
     }
 
     [Theory]
