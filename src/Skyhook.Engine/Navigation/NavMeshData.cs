@@ -16,6 +16,8 @@ public sealed class NavMeshData
     internal readonly int[] LinkStart;
     internal readonly NavLink[] LinkArray;
     internal readonly NavGrid Grid;
+    // Connected part of the mesh each triangle belongs to (over the built links).
+    internal readonly int[] IslandArray;
 
     internal NavMeshData(Vector3[] vertices, int[] indices, byte[] areas, int[] linkStart, NavLink[] links, NavGrid grid,
         float climbHeight, float minPortalWidth, int skippedPolygons)
@@ -36,6 +38,8 @@ public sealed class NavMeshData
             min = Vector3.Min(min, vertices[i]);
             max = Vector3.Max(max, vertices[i]);
         }
+        IslandArray = FindIslands(areas.Length, linkStart, links, out int islands);
+        IslandCount = islands;
         BoundsMin = indices.Length == 0 ? Vector3.Zero : min;
         BoundsMax = indices.Length == 0 ? Vector3.Zero : max;
     }
@@ -69,6 +73,9 @@ public sealed class NavMeshData
     /// <summary>Corner of the bounding box of all triangles with the largest coordinates.</summary>
     public Vector3 BoundsMax { get; }
 
+    /// <summary>Number of separate connected parts of the mesh (before carving).</summary>
+    public int IslandCount { get; }
+
     /// <summary>The triangles that <paramref name="triangle"/> connects to.</summary>
     public int NeighbourCount(int triangle) => LinkStart[triangle + 1] - LinkStart[triangle];
 
@@ -92,4 +99,34 @@ public sealed class NavMeshData
     }
 
     internal ReadOnlySpan<NavLink> Links(int t) => new(LinkArray, LinkStart[t], LinkStart[t + 1] - LinkStart[t]);
+
+    private static int[] FindIslands(int count, int[] linkStart, NavLink[] links, out int islands)
+    {
+        var island = new int[count];
+        Array.Fill(island, -1);
+        var stack = new Stack<int>();
+        islands = 0;
+        for (int t = 0; t < count; t++)
+        {
+            if (island[t] >= 0)
+                continue;
+            island[t] = islands;
+            stack.Push(t);
+            while (stack.Count > 0)
+            {
+                int c = stack.Pop();
+                for (int k = linkStart[c]; k < linkStart[c + 1]; k++)
+                {
+                    int n = links[k].To;
+                    if (island[n] < 0)
+                    {
+                        island[n] = islands;
+                        stack.Push(n);
+                    }
+                }
+            }
+            islands++;
+        }
+        return island;
+    }
 }

@@ -50,6 +50,15 @@ public sealed partial class NavigationSystem
         bool near = FindNearest(to, EndpointSearchDistance, areaMask, out var end, out int endCell);
         if (!near && !FindNearest(to, MaxDestinationDistance, areaMask, out end, out endCell))
             return false;
+        int island = graph.Data.IslandArray[graph.BaseOf(startCell)];
+        if (graph.Data.IslandArray[graph.BaseOf(endCell)] != island)
+        {
+            // Another island: no search can get there, so head for the nearest point of this one
+            // instead of searching all of it.
+            if (!FindNearest(end, float.PositiveInfinity, areaMask, out end, out endCell, island))
+                return false;
+            near = false;
+        }
         bool reached = _finder.Search(graph, startCell, start, endCell, end, areaMask, _areaCosts, out int lastCell);
         if (!reached)
         {
@@ -134,8 +143,11 @@ public sealed partial class NavigationSystem
         return _triangulation;
     }
 
+    /// <summary>Triangles the last path search expanded (for tests and tuning).</summary>
+    internal int LastSearchExpanded => _finder.LastExpanded;
+
     /// <summary>Nearest live point within <paramref name="maxDistance"/>; searches grid rings outwards and stops once no nearer triangle can exist.</summary>
-    internal bool FindNearest(Vector3 p, float maxDistance, int areaMask, out Vector3 point, out int cell)
+    internal bool FindNearest(Vector3 p, float maxDistance, int areaMask, out Vector3 point, out int cell, int island = -1)
     {
         point = default;
         cell = -1;
@@ -175,7 +187,7 @@ public sealed partial class NavigationSystem
                             if (_nearestStamp[t] == _nearestSearch)
                                 continue;
                             _nearestStamp[t] = _nearestSearch;
-                            if ((areaMask & (1 << data.AreaArray[t])) == 0)
+                            if ((areaMask & (1 << data.AreaArray[t])) == 0 || (island >= 0 && data.IslandArray[t] != island))
                                 continue;
                             var (first, count) = graph.LiveCells(t);
                             for (int k = first; k < first + count; k++)

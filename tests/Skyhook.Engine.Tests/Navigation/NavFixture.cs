@@ -28,10 +28,12 @@ internal static class NavFixture
     /// the building (T-junctions at every inner corner) and area-1 crossings to the neighbouring
     /// blocks that overlap the sidewalks by <paramref name="overlap"/> metres.
     /// </summary>
-    public static NavMeshData City(int blocks, float overlap = 0.3f)
+    public static NavMeshData City(int blocks, float overlap = 0.3f, params Vector3[][] extra)
     {
         const float pitch = 50f, block = 40f, walk = 3f;
         var b = new NavMeshBuilder();
+        foreach (var p in extra)
+            b.AddPolygon(p);
         for (int i = 0; i < blocks; i++)
         {
             for (int j = 0; j < blocks; j++)

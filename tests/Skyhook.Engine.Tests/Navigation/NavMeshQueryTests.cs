@@ -140,6 +140,19 @@ public class NavMeshQueryTests
     }
 
     [Fact]
+    public void A_target_on_another_island_is_seen_as_such_without_searching_the_whole_mesh()
+    {
+        // A street grid of 4 × 4 blocks (190 m across) and a lone square 60 m east of it.
+        var (e, nav) = NewEngine(City(4, 0.3f, Rect(250, 100, 270, 150)));
+        using var _e = e;
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(188, 0, 120), new Vector3(255, 0, 125), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.Equal(190f, path.Corners[^1].X, 3);
+        Assert.True(nav.LastSearchExpanded < nav.Data!.TriangleCount / 4, $"expanded {nav.LastSearchExpanded} of {nav.Data.TriangleCount} triangles");
+    }
+
+    [Fact]
     public void Area_masks_and_costs_steer_the_path()
     {
         // A 20 m corridor; its middle 4 m can be a "road" area 1 or walked round by a loop to the north.
