@@ -75,6 +75,9 @@ internal sealed class PhysicsScene : IDisposable
 public class PhysicsRecorder : Behaviour
 {
     public List<string> Events = new();
+
+    /// <summary>(kind, physics step number) of every callback.</summary>
+    public List<(string Kind, long Step)> Timeline = new();
     public Vector3 LastRelativeVelocity;
     public Vector3 LastNormal;
     public Vector3 LastImpulse;
@@ -84,6 +87,7 @@ public class PhysicsRecorder : Behaviour
     private void Add(string kind, Collider other)
     {
         Events.Add($"{kind}:{other.Name}");
+        Timeline.Add((kind, GameEngine.Current!.GetSubsystem<PhysicsSystem>()!.StepCount));
         OnEvent?.Invoke(this, kind);
     }
 
