@@ -81,7 +81,12 @@ public abstract class Collider : Behaviour
     public PhysicsMaterial? Material
     {
         get => _material;
-        set => _material = value;
+        set
+        {
+            _material = value;
+            if (Registered && Body is not null)
+                System!.RefreshMaterial(Body);
+        }
     }
 
     internal PhysicsMaterial EffectiveMaterial => _material ?? PhysicsMaterial.Default;

@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Physics;
 
 /// <summary>Surface properties of a collider: friction and bounciness. One material may be shared by many colliders.</summary>
-/// <remarks>Changes apply to contacts that begin after the change; a contact keeps the values it started with.</remarks>
+/// <remarks>Changes apply to contacts that begin after the next physics step; a contact keeps the values it started with.</remarks>
 public sealed class PhysicsMaterial
 {
     private float _friction = 0.6f;
@@ -14,6 +14,12 @@ public sealed class PhysicsMaterial
         Friction = friction;
         Bounciness = bounciness;
     }
+
+    /// <summary>Bumped by every change of any material, so that the physics system refreshes its bodies.</summary>
+    internal static int GlobalVersion;
+
+    private PhysicsMaterialCombine _frictionCombine = PhysicsMaterialCombine.Average;
+    private PhysicsMaterialCombine _bounceCombine = PhysicsMaterialCombine.Average;
 
     /// <summary>The material every collider without one uses: friction 0.6, no bounce, both averaged.</summary>
     internal static PhysicsMaterial Default { get; } = new("Default");
@@ -29,6 +35,7 @@ public sealed class PhysicsMaterial
             if (!(value >= 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be a finite number of at least 0.");
             _friction = value;
+            Interlocked.Increment(ref GlobalVersion);
         }
     }
 
@@ -41,12 +48,21 @@ public sealed class PhysicsMaterial
             if (!(value >= 0f && value <= 1f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness runs from 0 to 1.");
             _bounciness = value;
+            Interlocked.Increment(ref GlobalVersion);
         }
     }
 
-    public PhysicsMaterialCombine FrictionCombine { get; set; } = PhysicsMaterialCombine.Average;
+    public PhysicsMaterialCombine FrictionCombine
+    {
+        get => _frictionCombine;
+        set { _frictionCombine = value; Interlocked.Increment(ref GlobalVersion); }
+    }
 
-    public PhysicsMaterialCombine BounceCombine { get; set; } = PhysicsMaterialCombine.Average;
+    public PhysicsMaterialCombine BounceCombine
+    {
+        get => _bounceCombine;
+        set { _bounceCombine = value; Interlocked.Increment(ref GlobalVersion); }
+    }
 
     internal static float Combine(float a, PhysicsMaterialCombine ma, float b, PhysicsMaterialCombine mb)
     {

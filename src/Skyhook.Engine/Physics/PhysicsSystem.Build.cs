@@ -97,6 +97,7 @@ public sealed partial class PhysicsSystem
         }
         if (rb is not null)
             jb.SetMassInertia(inertia, rb.Mass);
+        RefreshMaterial(body);
 
         bool moved = false;
         if (keepBottom)
@@ -121,6 +122,29 @@ public sealed partial class PhysicsSystem
             _world.DynamicTree.Update(colliders[i].Shape!);
         body.MinHalfExtent = minHalf;
         body.Built = true;
+    }
+
+    /// <summary>The body carries the largest friction and bounce of its colliders; each contact then combines the two colliders'.</summary>
+    internal void RefreshMaterial(PhysicsBody body)
+    {
+        float friction = 0f, bounce = 0f;
+        foreach (var c in body.Colliders)
+        {
+            var m = c.EffectiveMaterial;
+            friction = MathF.Max(friction, m.Friction);
+            bounce = MathF.Max(bounce, m.Bounciness);
+        }
+        body.Jitter.Friction = friction;
+        body.Jitter.Restitution = bounce;
+    }
+
+    private void RefreshAllMaterials()
+    {
+        _materialVersion = PhysicsMaterial.GlobalVersion;
+        foreach (var b in _movingBodies)
+            RefreshMaterial(b);
+        foreach (var b in _staticBodies)
+            RefreshMaterial(b);
     }
 
     private static bool HasSolidShape(PhysicsBody body)

@@ -71,22 +71,40 @@ public sealed partial class PhysicsSystem
             _contactPairs.Add(key, pair);
             pair.A.ContactPairCount++;
             pair.B.ContactPairCount++;
-
-            var ma = c1.EffectiveMaterial;
-            var mb = c2.EffectiveMaterial;
-            data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
-            data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
         }
-        else if (pair.Arbiter is null || pair.Ended)
-        {
-            // The same colliders touch again through a new arbiter (a rebuilt shape): the contact goes on.
-            var ma = c1.EffectiveMaterial;
-            var mb = c2.EffectiveMaterial;
-            data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.FrictionCombine, mb.Friction, mb.FrictionCombine);
-            data.Restitution = PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
-        }
+        if (!ReferenceEquals(pair.Arbiter, arbiter))
+            CombineMaterials(ref data, c1.EffectiveMaterial, c2.EffectiveMaterial);
         pair.Arbiter = arbiter;
         pair.Ended = false;
+    }
+
+    /// <summary>
+    /// Gives a new contact the friction and bounce of the two colliders' materials. Jitter starts a
+    /// contact with the larger of the two bodies' values (each body carries the largest of its
+    /// colliders') and has already turned that bounce into the new points' target separation speed,
+    /// which is linear in it: scaling that speed down gives the combined bounce.
+    /// </summary>
+    private static void CombineMaterials(ref ContactData data, PhysicsMaterial a, PhysicsMaterial b)
+    {
+        data.Friction = PhysicsMaterial.Combine(a.Friction, a.FrictionCombine, b.Friction, b.FrictionCombine);
+        float bounce = PhysicsMaterial.Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine);
+        float started = data.Restitution;
+        if (started > bounce && started > 0f)
+        {
+            float k = bounce / started;
+            uint mask = data.UsageMask;
+            if ((mask & ContactData.MaskContact0) != 0) ScaleBounce(ref data.Contact0, k);
+            if ((mask & ContactData.MaskContact1) != 0) ScaleBounce(ref data.Contact1, k);
+            if ((mask & ContactData.MaskContact2) != 0) ScaleBounce(ref data.Contact2, k);
+            if ((mask & ContactData.MaskContact3) != 0) ScaleBounce(ref data.Contact3, k);
+        }
+        data.Restitution = bounce;
+    }
+
+    private static void ScaleBounce(ref ContactData.Contact c, float k)
+    {
+        if ((c.Flag & ContactData.Contact.Flags.NewContact) != 0 && c.Bias > 0f)
+            c.Bias *= k;
     }
 
     private void OnEndCollide(Arbiter arbiter)

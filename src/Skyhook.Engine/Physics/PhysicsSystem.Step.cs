@@ -41,6 +41,8 @@ public sealed partial class PhysicsSystem
 
     private void SyncTransformsCore()
     {
+        if (_materialVersion != PhysicsMaterial.GlobalVersion)
+            RefreshAllMaterials();
         var tree = _world.DynamicTree;
         for (int i = 0; i < _staticBodies.Count; i++)
         {

@@ -39,6 +39,7 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private bool _disposed;
+    private int _materialVersion = -1;
 
     private PhysicsSystem(GameEngine engine)
     {
