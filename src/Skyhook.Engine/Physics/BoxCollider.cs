@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
 
@@ -25,9 +24,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out JMatrix orientation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axes)
     {
-        orientation = JMatrix.Identity;
+        axes = Quaternion.Identity;
         var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(MinimumSize));
         return new BoxShape(s.X, s.Y, s.Z);
     }

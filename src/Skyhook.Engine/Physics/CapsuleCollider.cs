@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
 
@@ -74,15 +73,15 @@ public sealed class CapsuleCollider : Collider
         halfSegment = MathF.Max(0f, 0.5f * _height * axisScale - radius);
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out JMatrix orientation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axes)
     {
         WorldSize(scale, out float r, out float half);
         // Jitter's capsule lies along its local Y.
-        orientation = _direction switch
+        axes = _direction switch
         {
-            0 => JMatrix.CreateRotationZ(MathF.PI / 2f),
-            2 => JMatrix.CreateRotationX(MathF.PI / 2f),
-            _ => JMatrix.Identity,
+            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
         };
         return new CapsuleShape(r, 2f * half);
     }

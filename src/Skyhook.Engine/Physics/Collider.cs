@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Physics;
@@ -43,6 +42,8 @@ public abstract class Collider : Behaviour
     internal int ContactPairCount;
     internal int TriggerPairCount;
     internal int TriggerSlot = -1;
+    internal long ReceiverMaskStep = -1;
+    internal int ReceiverMask;
     internal int CompoundSlot = -1;
 
     // Pose of the shape in its body's frame (metres, unscaled), the world scale it was built with.
@@ -136,8 +137,11 @@ public abstract class Collider : Behaviour
             System!.MarkDirty(Body);
     }
 
-    /// <summary>The Jitter shape in the collider's own axes, about its centre, at world scale <paramref name="scale"/>.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, out JMatrix orientation);
+    /// <summary>
+    /// The Jitter primitive about the collider's centre at world scale <paramref name="scale"/>, and the
+    /// turn from the primitive's axes to the collider's (capsules lie along Jitter's Y).
+    /// </summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axes);
 
     /// <summary>Smallest half thickness of the shape at world scale <paramref name="scale"/>, in metres.</summary>
     internal abstract float MinHalfExtent(Vector3 scale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyhook.Engine.Core;
@@ -8,6 +9,8 @@ namespace Skyhook.Engine.Physics;
 // Building a body's shapes, centre of mass and inertia from its colliders.
 public sealed partial class PhysicsSystem
 {
+    private readonly List<(RigidBodyShape Plain, Quaternion Axes)> _scratchShapes = new();
+
     /// <summary>
     /// Re-creates every shape of the body from its colliders, puts the body's origin at the new centre
     /// of mass and rescales the inertia to the rigidbody's mass. A resting dynamic body keeps its
@@ -45,19 +48,19 @@ public sealed partial class PhysicsSystem
         var frameScale = frame.LossyScale;
         body.FrameScale = frameScale;
         float minHalf = float.PositiveInfinity;
+        _scratchShapes.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             ComputeRelativePose(c, frame, frameScale, out c.RelPosition, out c.RelRotation, out c.RelScale);
-            var inner = c.CreateShape(c.RelScale, out JMatrix axes);
-            var m = JMatrix.CreateFromQuaternion(c.RelRotation) * axes;
-            c.Shape = new ColliderShape(c, inner, c.RelPosition, m) { Layer = c.GameObject.Layer };
+            var plain = c.CreateShape(c.RelScale, out Quaternion axes);
+            _scratchShapes.Add((plain, Quaternion.Normalize(c.RelRotation * axes)));
             if (!c.IsTrigger)
                 minHalf = MathF.Min(minHalf, c.MinHalfExtent(c.RelScale));
         }
 
+        // The centre of mass: the solid shapes' volume centres, weighted by volume (even density).
         var com = Vector3.Zero;
-        var inertia = JSymmetricMatrix.Zero;
         if (rb is not null)
         {
             float volume = 0f;
@@ -65,33 +68,58 @@ public sealed partial class PhysicsSystem
             for (int i = 0; i < colliders.Count; i++)
             {
                 if (colliders[i].IsTrigger) continue;
-                colliders[i].Shape!.CalculateMassInertia(out _, out JVector centre, out float mass);
+                var (plain, rot) = _scratchShapes[i];
+                plain.CalculateMassInertia(out _, out JVector centre, out float mass);
                 volume += mass;
-                weighted += (Vector3)centre * mass;
+                weighted += (colliders[i].RelPosition + Vector3.Transform(centre, rot)) * mass;
             }
             if (volume > 1e-12f)
                 com = weighted / volume;
-            for (int i = 0; i < colliders.Count; i++)
-                colliders[i].Shape!.Translation = colliders[i].RelPosition - com;
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                if (colliders[i].IsTrigger) continue;
-                colliders[i].Shape!.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out _);
-                inertia += shapeInertia;
-            }
-            // Mass spread evenly over the solid volume; a body of triggers only spins like a 1 m ball.
-            inertia = volume > 1e-12f
-                ? inertia * (rb.Mass / volume)
-                : JSymmetricMatrix.Identity * (0.1f * rb.Mass);
         }
         body.Com = com;
+
+        // Shapes about the centre of mass; only those off it or turned need Jitter's wrapper.
+        float solidVolume = 0f;
+        var inertia = JSymmetricMatrix.Zero;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var (plain, rot) = _scratchShapes[i];
+            var info = new ColliderShape(c) { Layer = c.GameObject.Layer };
+            var offset = c.RelPosition - com;
+            if (offset.LengthSquared() < 1e-12f && MathF.Abs(rot.W) > 1f - 1e-7f)
+                _ = plain switch
+                {
+                    BoxShape box => new TaggedBoxShape(info, box),
+                    SphereShape sphere => new TaggedSphereShape(info, sphere),
+                    CapsuleShape capsule => (RigidBodyShape)new TaggedCapsuleShape(info, capsule),
+                    _ => new TaggedTransformedShape(info, plain, JVector.Zero, JMatrix.Identity),
+                };
+            else
+                _ = new TaggedTransformedShape(info, plain, offset, JMatrix.CreateFromQuaternion(rot));
+            c.Shape = info;
+            if (rb is not null && !c.IsTrigger)
+            {
+                info.Jitter.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out float mass);
+                inertia += shapeInertia;
+                solidVolume += mass;
+            }
+        }
+        _scratchShapes.Clear();
+        if (rb is not null)
+        {
+            // Mass spread evenly over the solid volume; a body of triggers only spins like a 1 m ball.
+            inertia = solidVolume > 1e-12f
+                ? inertia * (rb.Mass / solidVolume)
+                : JSymmetricMatrix.Identity * (0.1f * rb.Mass);
+        }
 
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var s = c.Shape!;
-            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
-            _shapesById[s.ShapeId] = s;
+            jb.AddShape(s.Jitter, MassInertiaUpdateMode.Preserve);
+            _shapesById[s.Jitter.ShapeId] = s;
             if (c.IsTrigger)
                 AddTrigger(c);
         }
@@ -119,9 +147,11 @@ public sealed partial class PhysicsSystem
         if (!body.IsStatic)
             jb.SetActivationState(true);
         for (int i = 0; i < colliders.Count; i++)
-            _world.DynamicTree.Update(colliders[i].Shape!);
+            _world.DynamicTree.Update(colliders[i].Shape!.Jitter);
         body.MinHalfExtent = minHalf;
         body.Built = true;
+        if (body.IsStatic)
+            RefreshStaticEntry(body);
     }
 
     /// <summary>The body carries the largest friction and bounce of its colliders; each contact then combines the two colliders'.</summary>
@@ -164,7 +194,7 @@ public sealed partial class PhysicsSystem
         foreach (var c in body.Colliders)
         {
             if (c.IsTrigger || c.Shape is null) continue;
-            c.Shape.CalculateBoundingBox(q, p, out JBoundingBox box);
+            c.Shape.Jitter.CalculateBoundingBox(q, p, out JBoundingBox box);
             lowest = MathF.Min(lowest, box.Min.Y);
         }
         return lowest;

@@ -232,7 +232,7 @@ public sealed partial class PhysicsSystem
         var sb = pair.B.Shape;
         if (sa is null || sb is null)
             return null;
-        ulong ia = sa.ShapeId, ib = sb.ShapeId;
+        ulong ia = sa.Jitter.ShapeId, ib = sb.Jitter.ShapeId;
         if (_world.GetArbiter(System.Math.Min(ia, ib), System.Math.Max(ia, ib), out var arbiter) ||
             _world.GetArbiter(System.Math.Max(ia, ib), System.Math.Min(ia, ib), out arbiter))
             return arbiter;
@@ -330,11 +330,30 @@ public sealed partial class PhysicsSystem
         var go = receiver.GameObject;
         if (go.IsDestroyed)
             return false;
+        // Which callbacks the two objects' behaviour types override, looked at once per step:
+        // the floor under a hundred bodies is in a hundred pairs.
+        if (receiver.ReceiverMaskStep != StepCount)
+        {
+            receiver.ReceiverMaskStep = StepCount;
+            receiver.ReceiverMask = OverriddenCallbacks(go) | (receiver.Body?.Owner is { } rb ? OverriddenCallbacks(rb.GameObject) : 0);
+        }
+        if ((receiver.ReceiverMask & flag) == 0)
+            return false;
         AddReceivers(go, flag);
         var rbObject = receiver.Body?.Owner?.GameObject;
         if (rbObject is not null && !ReferenceEquals(rbObject, go) && !rbObject.IsDestroyed)
             AddReceivers(rbObject, flag);
         return _receivers.Count > 0;
+    }
+
+    private static int OverriddenCallbacks(GameObject go)
+    {
+        int mask = 0;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b)
+                mask |= PhysicsCallbacks.MaskOf(b);
+        return mask;
     }
 
     private void AddReceivers(GameObject go, int flag)

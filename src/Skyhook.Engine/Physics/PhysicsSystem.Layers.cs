@@ -90,7 +90,7 @@ public sealed partial class PhysicsSystem
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+            if (ColliderShape.Of(proxyA) is not { } a || ColliderShape.Of(proxyB) is not { } b)
                 return true;
             if (a.IsTrigger || b.IsTrigger)
                 return false;

@@ -32,16 +32,16 @@ public sealed partial class PhysicsSystem
         _sweepPost = static r => r.Lambda > 0f;
     }
 
-    private bool Accepts(IDynamicTreeProxy proxy)
+    private bool Accepts(IDynamicTreeProxy proxy) => ColliderShape.Of(proxy) is { } s && Accepts(s);
+
+    private bool Accepts(ColliderShape s)
     {
-        if (proxy is not ColliderShape s)
-            return false;
         if (s.IsTrigger && !_queryTriggers)
             return false;
         if (_queryOnly is not null)
             return ReferenceEquals(s.Owner, _queryOnly);
-        // The live layer: a layer changed since the last step already counts.
-        return (_queryMask & (1 << s.Owner.GameObject.Layer)) != 0;
+        // The layer as of the last step (or sync); the collision filters see the same.
+        return (_queryMask & s.LayerBit) != 0;
     }
 
     // A ray that starts inside a shape reports it at distance 0 with no normal: such shapes are not hit.
@@ -49,7 +49,7 @@ public sealed partial class PhysicsSystem
 
     private bool CollectRayHit(DynamicTree.RayCastResult r)
     {
-        if (StartsInside(r.Lambda, r.Normal) || r.Entity is not ColliderShape s)
+        if (StartsInside(r.Lambda, r.Normal) || ColliderShape.Of(r.Entity) is not { } s)
             return false;
         if (_hitCount == _hits.Length)
             Array.Resize(ref _hits, _hits.Length * 2);
@@ -105,7 +105,7 @@ public sealed partial class PhysicsSystem
             return false;
         PrepareQuery(layerMask, queryTriggerInteraction);
         if (!_world.DynamicTree.RayCast(origin, dir, maxLambda, _rayPre, _rayPostNearest, out var proxy, out var normal, out float lambda)
-            || proxy is not ColliderShape s)
+            || ColliderShape.Of(proxy) is not { } s)
             return false;
         hit = new RaycastHit { Collider = s.Owner, Distance = lambda, Point = origin + dir * lambda, Normal = SafeNormal(normal) };
         return true;
@@ -203,7 +203,7 @@ public sealed partial class PhysicsSystem
         JVector d = dir;
         if (!_world.DynamicTree.SweepCastSphere(radius, o, d, maxLambda, _sweepPre, _sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)
-            || proxy is not ColliderShape s)
+            || ColliderShape.Of(proxy) is not { } s)
             return false;
         // Jitter's normal points from the sphere to the shape; ours points out of the shape.
         hit = new RaycastHit { Collider = s.Owner, Distance = lambda, Point = pointB, Normal = -SafeNormal(normal) };
@@ -228,7 +228,7 @@ public sealed partial class PhysicsSystem
         Overlap(position, radius, layerMask, queryTriggerInteraction, null, ref n, stopAtFirst: false);
         var result = new Collider[n];
         for (int i = 0; i < n; i++)
-            result[i] = ((ColliderShape)_overlapCandidates[i]).Owner;
+            result[i] = ColliderShape.Of(_overlapCandidates[i])!.Owner;
         _overlapCandidates.Clear();
         return result;
     }
@@ -263,12 +263,13 @@ public sealed partial class PhysicsSystem
         int kept = 0;
         for (int i = 0; i < _overlapCandidates.Count; i++)
         {
-            if (_overlapCandidates[i] is not ColliderShape s || !Accepts(s))
+            if (ColliderShape.Of(_overlapCandidates[i]) is not { } s || !Accepts(s))
                 continue;
-            var jb = s.RigidBody;
+            var shape = s.Jitter;
+            var jb = shape.RigidBody;
             JQuaternion q = jb.Orientation;
             JVector p = jb.Position;
-            if (!NarrowPhase.Overlap(sphere, s, identity, q, centre, p))
+            if (!NarrowPhase.Overlap(sphere, shape, identity, q, centre, p))
                 continue;
             if (results is not null)
             {
@@ -277,7 +278,7 @@ public sealed partial class PhysicsSystem
             }
             else
             {
-                _overlapCandidates[kept++] = s;
+                _overlapCandidates[kept++] = shape;
                 count++;
             }
             if (stopAtFirst)
@@ -301,7 +302,7 @@ public sealed partial class PhysicsSystem
             return false;
         JVector o = origin;
         JVector d = dir;
-        if (!s.RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || StartsInside(lambda, normal))
+        if (!s.Jitter.RayCast(o, d, out var normal, out float lambda) || lambda > maxDistance || StartsInside(lambda, normal))
             return false;
         hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + dir * lambda, Normal = SafeNormal(normal) };
         return true;

@@ -44,26 +44,33 @@ public sealed partial class PhysicsSystem
         if (_materialVersion != PhysicsMaterial.GlobalVersion)
             RefreshAllMaterials();
         var tree = _world.DynamicTree;
+        var entries = _staticEntries;
         for (int i = 0; i < _staticBodies.Count; i++)
         {
-            var body = _staticBodies[i];
-            var c = body.Colliders[0];
-            var shape = c.Shape;
+            ref var e = ref entries[i];
+            var shape = e.Shape;
             if (shape is null)
                 continue;
-            shape.Layer = c.GameObject.Layer;
-            var t = body.Frame;
-            if (t.Version == body.FrameVersion)
+            int layer = e.Object.Layer;
+            if (layer != e.Layer)
+            {
+                e.Layer = layer;
+                shape.Layer = layer;
+            }
+            var t = e.Frame;
+            if (t.Version == e.Version)
                 continue;
+            var body = _staticBodies[i];
             if (t.LossyScale != body.FrameScale)
             {
                 MarkDirty(body);
+                e.Version = t.Version; // the rebuild takes the new pose
                 continue;
             }
             body.Jitter.Position = t.Position;
             body.Jitter.Orientation = t.Rotation;
-            body.FrameVersion = CleanVersion(t);
-            tree.Update(shape);
+            e.Version = body.FrameVersion = CleanVersion(t);
+            tree.Update(shape.Jitter);
         }
 
         for (int i = 0; i < _movingBodies.Count; i++)
@@ -90,7 +97,7 @@ public sealed partial class PhysicsSystem
             body.FrameVersion = CleanVersion(t);
             for (int k = 0; k < colliders.Count; k++)
                 if (colliders[k].Shape is { } s)
-                    tree.Update(s);
+                    tree.Update(s.Jitter);
         }
 
         CheckCompoundChildren();

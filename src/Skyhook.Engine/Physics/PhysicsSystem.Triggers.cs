@@ -44,13 +44,14 @@ public sealed partial class PhysicsSystem
             var jb = body.Jitter;
             JQuaternion qa = jb.Orientation;
             JVector pa = jb.Position;
-            shape.CalculateBoundingBox(qa, pa, out JBoundingBox box);
+            var jitterShape = shape.Jitter;
+            jitterShape.CalculateBoundingBox(qa, pa, out JBoundingBox box);
             _candidates.Clear();
             var sink = new ListSink(_candidates);
             tree.Query(ref sink, in box);
             for (int k = 0; k < _candidates.Count; k++)
             {
-                if (_candidates[k] is not ColliderShape other || ReferenceEquals(other, shape))
+                if (ColliderShape.Of(_candidates[k]) is not { } other || ReferenceEquals(other, shape))
                     continue;
                 var oc = other.Owner;
                 var ob = oc.Body;
@@ -66,7 +67,7 @@ public sealed partial class PhysicsSystem
                 var other2 = ob.Jitter;
                 JQuaternion qb = other2.Orientation;
                 JVector pb = other2.Position;
-                if (!NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
+                if (!NarrowPhase.Overlap(jitterShape, other.Jitter, qa, qb, pa, pb))
                     continue;
                 if (known)
                 {

@@ -305,10 +305,9 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
             jb.MotionType = MotionType.Static;
             var body = new PhysicsBody(jb, null, t);
             body.Colliders.Add(c);
-            body.SlotIndex = _staticBodies.Count;
-            _staticBodies.Add(body);
             c.Body = body;
             body.FrameVersion = CleanVersion(t);
+            AddStatic(body, c);
             MarkDirty(body);
         }
         if (!ReferenceEquals(c.Transform, c.Body!.Frame))
@@ -337,7 +336,7 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         if (body.IsStatic)
         {
             body.Colliders.Clear();
-            RemoveSlot(_staticBodies, body);
+            RemoveStatic(body);
             _world.Remove(body.Jitter);
         }
         else
@@ -353,9 +352,9 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         var s = c.Shape;
         if (s is null)
             return;
-        _shapesById.Remove(s.ShapeId);
+        _shapesById.Remove(s.Jitter.ShapeId);
         if (c.Body is { } body && body.Jitter.IsValid)
-            body.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            body.Jitter.RemoveShape(s.Jitter, MassInertiaUpdateMode.Preserve);
         c.Shape = null;
         MarkPairsStale(c);
     }
@@ -376,6 +375,54 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
     {
         _ = t.LocalToWorldMatrix;
         return t.Version;
+    }
+
+    /// <summary>What the per-step check of a static collider reads, kept together so that 1,000 of them stay cheap.</summary>
+    private struct StaticEntry
+    {
+        public Transform Frame;
+        public GameObject Object;
+        public ColliderShape? Shape;
+        public int Version;
+        public int Layer;
+    }
+
+    private StaticEntry[] _staticEntries = new StaticEntry[256];
+
+    private void AddStatic(PhysicsBody body, Collider c)
+    {
+        int slot = _staticBodies.Count;
+        body.SlotIndex = slot;
+        _staticBodies.Add(body);
+        if (slot == _staticEntries.Length)
+            Array.Resize(ref _staticEntries, slot * 2);
+        _staticEntries[slot] = new StaticEntry { Frame = body.Frame, Object = c.GameObject, Version = body.FrameVersion, Layer = -1 };
+    }
+
+    private void RemoveStatic(PhysicsBody body)
+    {
+        int i = body.SlotIndex;
+        if (i < 0)
+            return;
+        int last = _staticBodies.Count - 1;
+        if (i != last)
+        {
+            _staticBodies[i] = _staticBodies[last];
+            _staticBodies[i].SlotIndex = i;
+            _staticEntries[i] = _staticEntries[last];
+        }
+        _staticBodies.RemoveAt(last);
+        _staticEntries[last] = default;
+        body.SlotIndex = -1;
+    }
+
+    /// <summary>After a static body was built or moved: its entry reads the new shape and version.</summary>
+    private void RefreshStaticEntry(PhysicsBody body)
+    {
+        ref var e = ref _staticEntries[body.SlotIndex];
+        e.Shape = body.Colliders.Count > 0 ? body.Colliders[0].Shape : null;
+        e.Version = body.FrameVersion;
+        e.Layer = e.Shape?.Layer ?? -1;
     }
 
     private void AddTrigger(Collider c)

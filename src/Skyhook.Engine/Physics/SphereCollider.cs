@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
 
@@ -25,9 +24,9 @@ public sealed class SphereCollider : Collider
 
     internal float WorldRadius(Vector3 scale) => MathF.Max(MinimumSize, _radius * MaxAbs(scale));
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out JMatrix orientation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axes)
     {
-        orientation = JMatrix.Identity;
+        axes = Quaternion.Identity;
         return new SphereShape(WorldRadius(scale));
     }
 
