@@ -59,6 +59,17 @@ internal sealed class PhysicsBody
 
     public int SlotIndex = -1;
 
+    /// <summary>How many parents the frame has: bodies are written back parents first.</summary>
+    public int Depth;
+
+    public static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            d++;
+        return d;
+    }
+
     public Vector3 FramePosition
     {
         get

@@ -73,6 +73,7 @@ public sealed partial class PhysicsSystem
             tree.Update(shape.Jitter);
         }
 
+        bool reorder = false;
         for (int i = 0; i < _movingBodies.Count; i++)
         {
             var body = _movingBodies[i];
@@ -86,6 +87,12 @@ public sealed partial class PhysicsSystem
             var t = body.Frame;
             if (t.Version == body.FrameVersion || body.Dirty)
                 continue;
+            int depth = PhysicsBody.DepthOf(t);
+            if (depth != body.Depth)
+            {
+                body.Depth = depth;
+                reorder = true;
+            }
             if (t.LossyScale != body.FrameScale)
             {
                 MarkDirty(body); // the rebuild takes the new pose from the transform
@@ -100,6 +107,8 @@ public sealed partial class PhysicsSystem
                     tree.Update(s.Jitter);
         }
 
+        if (reorder)
+            SortMovingByDepth();
         CheckCompoundChildren();
     }
 

@@ -119,12 +119,48 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
 
     void IEngineSubsystem.OnShutdown(GameEngine engine) => Dispose();
 
+    /// <summary>
+    /// Frees the world. Components keep working on their own values afterwards (a rigidbody reports
+    /// its last velocity), so that code running during shutdown never reads freed memory.
+    /// </summary>
     private void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        foreach (var body in _movingBodies)
+        {
+            var rb = body.Owner!;
+            rb.StoreVelocities(rb.Velocity, rb.AngularVelocity);
+            rb.Body = null;
+            ReleaseColliders(body);
+        }
+        foreach (var body in _staticBodies)
+            ReleaseColliders(body);
+        _movingBodies.Clear();
+        _staticBodies.Clear();
+        Array.Clear(_staticEntries);
+        _pending.Clear();
+        _dirtyBodies.Clear();
+        _triggers.Clear();
+        _compoundChildren.Clear();
+        _shapesById.Clear();
+        _contactPairs.Clear();
+        _triggerPairs.Clear();
+        _deferredExits.Clear();
         _world.Dispose();
+    }
+
+    private static void ReleaseColliders(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            c.Registered = false;
+            c.Body = null;
+            c.Shape = null;
+            c.TriggerSlot = c.CompoundSlot = -1;
+        }
+        body.Colliders.Clear();
     }
 
     // ---- registration ----
@@ -165,10 +201,9 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         var jb = _world.CreateRigidBody();
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
-        var body = new PhysicsBody(jb, rb, t);
+        var body = new PhysicsBody(jb, rb, t) { Depth = PhysicsBody.DepthOf(t) };
         rb.Body = body;
-        body.SlotIndex = _movingBodies.Count;
-        _movingBodies.Add(body);
+        InsertMoving(body);
         jb.BeginCollide += _onBeginCollide;
         jb.EndCollide += _onEndCollide;
         jb.Damping = (0f, 0f);
@@ -212,7 +247,10 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
                 Enqueue(c);
         }
         body.Colliders.Clear();
-        RemoveSlot(_movingBodies, body);
+        _movingBodies.RemoveAt(body.SlotIndex);
+        for (int i = body.SlotIndex; i < _movingBodies.Count; i++)
+            _movingBodies[i].SlotIndex = i;
+        body.SlotIndex = -1;
         _world.Remove(body.Jitter);
         rb.Body = null;
     }
@@ -471,18 +509,35 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         c.CompoundSlot = -1;
     }
 
-    private static void RemoveSlot(List<PhysicsBody> list, PhysicsBody body)
+    /// <summary>
+    /// Moving bodies stay sorted by depth, parents before children: a body's pose is written to its
+    /// transform after its parent body's, so that a ragdoll's bones are not dragged along by the bone above.
+    /// </summary>
+    private void InsertMoving(PhysicsBody body)
     {
-        int i = body.SlotIndex;
-        if (i < 0)
-            return;
-        int last = list.Count - 1;
-        if (i != last)
+        int at = _movingBodies.Count;
+        while (at > 0 && _movingBodies[at - 1].Depth > body.Depth)
+            at--;
+        _movingBodies.Insert(at, body);
+        for (int i = at; i < _movingBodies.Count; i++)
+            _movingBodies[i].SlotIndex = i;
+    }
+
+    /// <summary>A frame was put under another parent: restore the parents-first order.</summary>
+    private void SortMovingByDepth()
+    {
+        for (int i = 1; i < _movingBodies.Count; i++)
         {
-            list[i] = list[last];
-            list[i].SlotIndex = i;
+            var b = _movingBodies[i];
+            int j = i - 1;
+            while (j >= 0 && _movingBodies[j].Depth > b.Depth)
+            {
+                _movingBodies[j + 1] = _movingBodies[j];
+                j--;
+            }
+            _movingBodies[j + 1] = b;
         }
-        list.RemoveAt(last);
-        body.SlotIndex = -1;
+        for (int i = 0; i < _movingBodies.Count; i++)
+            _movingBodies[i].SlotIndex = i;
     }
 }

@@ -325,6 +325,86 @@ public class BodyMotionTests
         Assert.Throws<ArgumentOutOfRangeException>(() => s.System.Simulate(0f));
     }
 
+    [Fact]
+    public void Nested_rigidbodies_move_on_their_own_like_the_bones_of_a_ragdoll()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        // A chain of three boxes, each the child of the one before, dropped from different heights;
+        // the bodies are added from the last bone to the first.
+        var bones = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var bone = new GameObject($"bone{i}");
+            bone.Transform.Position = new Vector3(i * 2f, 5f + i * 2f, 0f);
+            if (i > 0)
+                bone.Transform.SetParent(bones[i - 1].Transform, worldPositionStays: true);
+            bone.AddComponent<BoxCollider>();
+            bones.Add(bone);
+        }
+        var chain = new Rigidbody[3];
+        for (int i = 2; i >= 0; i--)
+            chain[i] = bones[i].AddComponent<Rigidbody>();
+        // Each falls freely, not dragged down faster by the bone above it.
+        s.Seconds(0.5f);
+        float drop = 5f - chain[0].Position.Y;
+        Assert.InRange(drop, 1.0f, 1.3f);
+        for (int i = 1; i < 3; i++)
+            Assert.Equal(drop, 5f + i * 2f - chain[i].Position.Y, 2);
+        s.Seconds(3f);
+        for (int i = 0; i < 3; i++)
+        {
+            var p = chain[i].Transform.Position;
+            Assert.Equal(i * 2f, p.X, 2);
+            Assert.InRange(p.Y, 0.48f, 0.52f);
+        }
+        // Moving the root by hand carries the whole chain along.
+        chain[0].Transform.Position += new Vector3(0f, 0f, 10f);
+        s.Steps(1);
+        Assert.All(chain, rb => Assert.InRange(rb.Position.Z, 9.9f, 10.1f));
+    }
+
+    [Fact]
+    public void Components_stay_usable_after_the_engine_shuts_down()
+    {
+        var s = new PhysicsScene();
+        var rb = s.Box("box", new Vector3(0f, 10f, 0f));
+        s.Steps(10);
+        var v = rb.Velocity;
+        s.Dispose();
+        Assert.Equal(v, rb.Velocity);
+        Assert.False(rb.IsSleeping);
+        Assert.Null(rb.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        rb.AddForce(Vector3.UnitX);
+        _ = rb.Position;
+    }
+
+    [Fact]
+    public void Adding_a_rigidbody_sets_a_static_collider_moving_and_removing_it_leaves_the_collider_static()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var crate = s.StaticBox("crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        s.Steps(5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        Assert.Null(crate.AttachedRigidbody);
+
+        var rb = crate.GameObject.AddComponent<Rigidbody>();
+        Assert.Same(rb, crate.AttachedRigidbody);
+        s.Seconds(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 0.48f, 0.52f);
+
+        EngineObject.Destroy(rb);
+        s.Steps(1);
+        Assert.Null(crate.AttachedRigidbody);
+        crate.Transform.Position = new Vector3(0f, 3f, 0f);
+        s.Seconds(1f);
+        Assert.Equal(3f, crate.Transform.Position.Y); // static again: it stays where it is put
+        Assert.True(Skyhook.Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(3.5f, hit.Point.Y, 3);
+    }
+
     private sealed class Pusher : Behaviour
     {
         public Vector3 Force;
