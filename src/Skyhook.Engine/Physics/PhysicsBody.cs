@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
 
     public readonly List<Collider> Colliders = new(1);
 
+    /// <summary>Inertia of one kilogram spread over the solid shapes (local axes, about the centre of mass).</summary>
+    public Jitter2.LinearMath.JSymmetricMatrix InertiaPerKilogram = Jitter2.LinearMath.JSymmetricMatrix.Identity * 0.1f;
+
     /// <summary>Centre of mass in the frame's axes, metres from the frame's origin.</summary>
     public Vector3 Com;
 

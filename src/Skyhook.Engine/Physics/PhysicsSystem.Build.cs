@@ -109,9 +109,10 @@ public sealed partial class PhysicsSystem
         if (rb is not null)
         {
             // Mass spread evenly over the solid volume; a body of triggers only spins like a 1 m ball.
-            inertia = solidVolume > 1e-12f
-                ? inertia * (rb.Mass / solidVolume)
-                : JSymmetricMatrix.Identity * (0.1f * rb.Mass);
+            body.InertiaPerKilogram = solidVolume > 1e-12f
+                ? inertia * (1f / solidVolume)
+                : JSymmetricMatrix.Identity * 0.1f;
+            inertia = body.InertiaPerKilogram * rb.Mass;
         }
 
         for (int i = 0; i < colliders.Count; i++)

@@ -48,6 +48,7 @@ public sealed partial class PhysicsSystem
     private readonly List<PhysicsEvent> _deferredExits = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly Collision _collision = new();
+    private bool _dispatching;
 
     internal static ulong PairKey(int a, int b) =>
         a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
@@ -244,6 +245,7 @@ public sealed partial class PhysicsSystem
     {
         if (_events.Count == 0 && _deferredExits.Count == 0)
             return;
+        _dispatching = true;
         try
         {
             // A callback may remove colliders: their exits are deferred to the next step.
@@ -257,6 +259,7 @@ public sealed partial class PhysicsSystem
         finally
         {
             _events.Clear();
+            _dispatching = false;
         }
     }
 

@@ -17,6 +17,8 @@ public sealed partial class PhysicsSystem
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A physics step must last a finite number of seconds above 0.");
         if (_disposed)
             return;
+        if (_dispatching)
+            throw new InvalidOperationException("The physics world cannot step from inside a trigger or collision callback.");
         Flush();
         SyncTransformsCore();
         Flush();

@@ -243,6 +243,7 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
             PurgePairs(c);
             DropShape(c);
             c.Body = null;
+            RemoveCompoundChild(c);
             if (c.Registered)
                 Enqueue(c);
         }
@@ -350,6 +351,8 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         }
         if (!ReferenceEquals(c.Transform, c.Body!.Frame))
             AddCompoundChild(c);
+        else
+            RemoveCompoundChild(c);
     }
 
     private static Rigidbody? FindOwner(Collider c)

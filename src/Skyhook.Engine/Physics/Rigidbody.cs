@@ -74,8 +74,8 @@ public sealed class Rigidbody : Behaviour
             if (_mass == value)
                 return;
             _mass = value;
-            if (Body is not null)
-                System!.MarkDirty(Body);
+            if (Body is not null && !Body.Dirty)
+                Body.Jitter.SetMassInertia(Body.InertiaPerKilogram * value, value);
         }
     }
 

@@ -69,6 +69,21 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void Changing_the_mass_of_a_live_body_rescales_its_inertia_too()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Floating("body", new Vector3(0f, 5f, 0f));
+        s.Steps(1);
+        rb.Mass = 4f;
+        rb.AddForce(new Vector3(8f, 0f, 0f), ForceMode.Impulse);
+        // A 1 m cube of 4 kg: inertia 4/6 kg·m².
+        rb.AddTorque(new Vector3(0f, 2f, 0f), ForceMode.Impulse);
+        s.Steps(1);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+        Assert.Equal(3f, rb.AngularVelocity.Y, 3);
+    }
+
+    [Fact]
     public void A_force_added_in_every_FixedUpdate_accelerates_steadily()
     {
         using var s = new PhysicsScene();
