@@ -9,8 +9,11 @@ namespace Skyhook.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Queries hit triggers unless the caller (or <see cref="QueriesHitTriggers"/>) says not; ray and
-/// sphere casts ignore the colliders they start inside. The <c>NonAlloc</c> variants and
+/// sphere casts ignore the colliders they start inside. They see new, removed and resized colliders at
+/// once, but transforms and layers as of the last physics step (see <see cref="AutoSyncTransforms"/>
+/// and <see cref="SyncTransforms"/>). The <c>NonAlloc</c> variants and
 /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/> do not allocate.
+/// Call them from the main thread only.
 /// </remarks>
 public static class Physics
 {

@@ -12,7 +12,6 @@ public sealed partial class PhysicsSystem
 {
     private int _queryMask;
     private bool _queryTriggers;
-    private Collider? _queryOnly;
     private int _hitCount;
     private RaycastHit[] _hits = new RaycastHit[16];
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
@@ -38,8 +37,6 @@ public sealed partial class PhysicsSystem
     {
         if (s.IsTrigger && !_queryTriggers)
             return false;
-        if (_queryOnly is not null)
-            return ReferenceEquals(s.Owner, _queryOnly);
         // The layer as of the last step (or sync); the collision filters see the same.
         return (_queryMask & s.LayerBit) != 0;
     }
@@ -76,7 +73,6 @@ public sealed partial class PhysicsSystem
         }
         _queryMask = layerMask;
         _queryTriggers = ResolveTriggers(triggers);
-        _queryOnly = null;
     }
 
     private static bool NormalizeRay(Vector3 direction, float maxDistance, out Vector3 dir, out float maxLambda)

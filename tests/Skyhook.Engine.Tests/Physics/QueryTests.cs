@@ -201,6 +201,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_layer_change_reaches_queries_with_the_next_step_or_sync()
+    {
+        using var s = Row();
+        var near = GameObject.Find("near")!;
+        int mask = ~(1 << 8);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 100f, mask));
+        Assert.Equal("near", hit.Collider!.Name);
+        near.Layer = 8;
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f, mask));
+        Assert.Equal("middle", hit.Collider!.Name);
+        near.Layer = 0;
+        s.Steps(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f, mask));
+        Assert.Equal("near", hit.Collider!.Name);
+    }
+
+    [Fact]
     public void A_collider_can_be_ray_cast_alone()
     {
         using var s = Row();
