@@ -10,6 +10,7 @@ public static class GameScenes
     public static IReadOnlyList<(string Name, SceneBuilder Builder)> BuildList { get; } = new (string, SceneBuilder)[]
     {
         (Playground.Name, Playground.Build),
+        (AnimationDemo.Name, AnimationDemo.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
