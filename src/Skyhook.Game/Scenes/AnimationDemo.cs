@@ -98,11 +98,11 @@ public static class AnimationDemo
         });
         cam.AddComponent<PlaygroundOrbit>(o =>
         {
-            o.target = new Vector3(0f, 1.05f, -0.6f);
-            o.distance = 6.2f;
+            o.target = new Vector3(0f, 1.1f, -0.9f);
+            o.distance = 5f;
             o.minDistance = 2f;
-            o.pitch = 10f;
-            o.yaw = 155f;
+            o.pitch = 8f;
+            o.yaw = 200f;
             o.autoOrbitSpeed = 0f;
         });
 
@@ -141,7 +141,7 @@ public static class AnimationDemo
             ("Talking", 3f), ("Directing traffic", 3f), ("Sitting", 3f),
         };
 
-        private const float JumpSpeed = 5.2f, Gravity = 9.81f;
+        private const float JumpSpeed = 4.4f, Gravity = 9.81f;
 
         public Text? label;
         public Text? stateLabel;
