@@ -140,10 +140,19 @@ internal sealed class GaitClip : IPoseClip
             float s = (q - k.Stance) / (1f - k.Stance);
             var from = AboutToe(zc - 0.5f * stride, h, toe, toeOff);
             var to = AboutHeel(zc + 0.5f * stride, h, heel, heelStrike);
-            float u = SmoothStep(0f, 1f, s);
-            yz = Vector2.Lerp(from, to, u);
+            // Leaves and lands moving back at the ground's speed under the body, so that the foot
+            // neither scuffs at toe-off nor slides at heel strike.
+            float slope = -stride * (1f - k.Stance) / k.Stance; // metres per unit of swing
+            float s2 = s * s, s3 = s2 * s;
+            float u = -2f * s3 + 3f * s2;
+            yz = new Vector2(Lerp(from.X, to.X, u),
+                (2f * s3 - 3f * s2 + 1f) * from.Y + (s3 - 2f * s2 + s) * slope + u * to.Y + (s3 - s2) * slope);
             yz.X += k.StepHeight * step * MathF.Sin(MathF.PI * MathF.Pow(s, k.LiftShape));
-            toesDown = Lerp(toeOff + 10f * step, -heelStrike, SmoothStep(0.1f, 0.9f, s));
+            toesDown = Lerp(toeOff, -heelStrike, SmoothStep(0.15f, 0.85f, s)) + 10f * step * MathF.Sin(MathF.PI * MathF.Min(s / 0.6f, 1f));
+            // Keep the tilted foot's toe or heel above the ground.
+            float a = toesDown * Rotation.Deg2Rad;
+            float clearance = h * MathF.Cos(a) + (a > 0f ? toe : heel) * MathF.Sin(MathF.Abs(a));
+            yz.X = MathF.Max(yz.X, clearance);
         }
         return new Vector3(side, yz.X, yz.Y);
     }
