@@ -52,6 +52,11 @@ internal static class ActionPoses
         var hipsRot = HipsRotation(10f, 0f, 3f * Wave(p));
         c.SetLocalPosition(HumanBodyBones.Hips, hips);
         c.SetLocalRotation(HumanBodyBones.Hips, hipsRot);
+        var spine = TorsoRotation(4f, 0f, -2f * Wave(p));
+        var chestRot = TorsoRotation(4f);
+        c.SetLocalRotation(HumanBodyBones.Spine, spine);
+        c.SetLocalRotation(HumanBodyBones.Chest, chestRot);
+        var chest = ChestFrame(c, hips, hipsRot, spine, chestRot);
 
         for (int side = 0; side < 2; side++)
         {
@@ -75,14 +80,26 @@ internal static class ActionPoses
             PlaceLeg(c, r, hips, hipsRot, ankle, Skyhook.Engine.Math.Rotation.FromEuler(-8f, r ? 12f : -12f, 0f),
                 Knee(r ? 35f : -35f));
 
-            // The hand on the other side moves with this foot.
+            // Each hand moves with the foot on the other side: on the wall sliding down, then reaching up.
             float hq = Frac(q + 0.5f);
-            float reach = hq < 0.5f ? 1f - hq / 0.5f : SmoothStep(0f, 1f, (hq - 0.5f) / 0.5f);
-            float lift = hq < 0.5f ? 0f : MathF.Sin(MathF.PI * (hq - 0.5f) / 0.5f);
-            WholeArm(c, r, Lerp(118f, 165f, reach), Lerp(24f, 16f, reach), 4f, Lerp(72f, 28f, reach) + 25f * lift, 10f, 60f);
+            float handHigh = 1.95f * scale, handLow = handHigh - 0.5f * climb;
+            float hy, hoff;
+            if (hq < 0.5f)
+            {
+                hy = Lerp(handHigh, handLow, hq / 0.5f);
+                hoff = 0f;
+            }
+            else
+            {
+                float s = (hq - 0.5f) / 0.5f;
+                hy = Lerp(handLow, handHigh, SmoothStep(0f, 1f, s));
+                hoff = 0.1f * scale * MathF.Sin(MathF.PI * s);
+            }
+            var hand = new Vector3((r ? 0.22f : -0.22f) * scale, hy, wall - 0.05f * scale - hoff);
+            PlaceArm(c, r, ToChest(chest, hand), new Vector3(r ? 1f : -1f, -1f, -0.4f));
+            Hand(c, r, 5f, 10f);
+            Finger(c, r, 30f);
         }
-        Torso(c, HumanBodyBones.Spine, 4f, 0f, -2f * Wave(p));
-        Torso(c, HumanBodyBones.Chest, 4f);
         Torso(c, HumanBodyBones.Neck, -14f);
         Torso(c, HumanBodyBones.Head, -24f, 6f * Wave(p));
     }

@@ -188,6 +188,61 @@ internal static class HumanoidPose
         c.SetLocalRotation(footBone, Quaternion.Conjugate(shinWorld) * footRotation);
     }
 
+    /// <summary>
+    /// Two-bone IK for an arm, in the chest bone's frame: turns the upper arm and the elbow so that
+    /// the wrist reaches <paramref name="hand"/> as closely as the arm allows, the elbow pointing
+    /// towards <paramref name="elbowDirection"/> (both in chest space).
+    /// </summary>
+    public static void PlaceArm(PoseContext c, bool right, Vector3 hand, Vector3 elbowDirection)
+    {
+        var upperBone = right ? HumanBodyBones.RightUpperArm : HumanBodyBones.LeftUpperArm;
+        var lowerBone = right ? HumanBodyBones.RightLowerArm : HumanBodyBones.LeftLowerArm;
+        var handBone = right ? HumanBodyBones.RightHand : HumanBodyBones.LeftHand;
+        float l1 = c.GetRestLocalPosition(lowerBone).Length();
+        float l2 = c.GetRestLocalPosition(handBone).Length();
+        var d = hand - c.GetRestLocalPosition(upperBone);
+        float dist = d.Length();
+        var dir = dist > 1e-5f ? d / dist : -Vector3.UnitY;
+        dist = System.Math.Clamp(dist, MathF.Abs(l1 - l2) + 1e-3f, (l1 + l2) * Reach);
+        float bend = MathF.PI - MathF.Acos(System.Math.Clamp((l1 * l1 + l2 * l2 - dist * dist) / (2f * l1 * l2), -1f, 1f));
+        float a = MathF.Acos(System.Math.Clamp((l1 * l1 + dist * dist - l2 * l2) / (2f * l1 * dist), -1f, 1f));
+        var pole = elbowDirection - dir * Vector3.Dot(elbowDirection, dir);
+        if (pole.LengthSquared() < 1e-8f)
+            pole = Vector3.Cross(dir, Vector3.UnitZ);
+        pole = Vector3.Normalize(pole);
+        float ca = MathF.Cos(a), sa = MathF.Sin(a);
+        var upperDir = dir * ca + pole * sa;
+        // The forearm folds towards the upper arm's local +Z, away from the point of the elbow.
+        var zAxis = dir * sa - pole * ca;
+        var yAxis = -upperDir;
+        c.SetLocalRotation(upperBone, FromBasis(Vector3.Cross(yAxis, zAxis), yAxis, zAxis));
+        c.SetLocalRotation(lowerBone, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -bend));
+    }
+
+    /// <summary>
+    /// Where the chest bone is in root space when the pelvis is at <paramref name="hipsPosition"/>,
+    /// <paramref name="hipsRotation"/> and the spine and chest have the given local rotations.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) ChestFrame(PoseContext c, Vector3 hipsPosition, Quaternion hipsRotation,
+        Quaternion spine, Quaternion chest)
+    {
+        var spineRot = hipsRotation * spine;
+        var spinePos = hipsPosition + Vector3.Transform(c.GetRestLocalPosition(HumanBodyBones.Spine), hipsRotation);
+        return (spinePos + Vector3.Transform(c.GetRestLocalPosition(HumanBodyBones.Chest), spineRot), spineRot * chest);
+    }
+
+    /// <summary>A root-space point seen from a chest frame of <see cref="ChestFrame"/>.</summary>
+    public static Vector3 ToChest((Vector3 Position, Quaternion Rotation) chest, Vector3 rootPoint) =>
+        Vector3.Transform(rootPoint - chest.Position, Quaternion.Conjugate(chest.Rotation));
+
+    /// <summary>A root-space direction seen from a chest frame of <see cref="ChestFrame"/>.</summary>
+    public static Vector3 ToChestDirection((Vector3 Position, Quaternion Rotation) chest, Vector3 rootDirection) =>
+        Vector3.Transform(rootDirection, Quaternion.Conjugate(chest.Rotation));
+
+    /// <summary>The rotation of a spine, chest, neck or head bone written by <see cref="Torso"/>.</summary>
+    public static Quaternion TorsoRotation(float pitchForward, float yawRight = 0f, float leanRight = 0f) =>
+        Rotation.FromEuler(pitchForward, yawRight, -leanRight);
+
     /// <summary>The rotation that takes the unit axes to the given orthonormal axes.</summary>
     public static Quaternion FromBasis(Vector3 x, Vector3 y, Vector3 z) =>
         Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(

@@ -22,6 +22,7 @@ internal static class VehiclePoses
     private static readonly Vector3 CarAnkle = new(0.13f, 0.08f, 0.45f);
     private static readonly Vector3 BikeHips = new(0f, 0.84f, -0.06f);
     private static readonly Vector3 BikeAnkle = new(0.19f, 0.33f, 0.04f);
+    private static readonly Vector3 BikeBar = new(0.26f, 0.98f, 0.52f);
 
     public static void CarOpenDoor(PoseContext c)
     {
@@ -149,10 +150,10 @@ internal static class VehiclePoses
         PlaceLeg(c, true, hips, hipsRot, right, Rotation.FromEuler(footPitch + 30f * swing, 10f, 0f), Knee(Lerp(8f, 20f, sit)));
         PlaceLeg(c, false, hips, hipsRot, left, Rotation.FromEuler(footPitch, -10f, 0f), Knee(Lerp(-8f, -20f, sit)));
 
-        float grip = SmoothStep(0f, 0.3f, t);
-        Handlebars(c, grip);
-        Torso(c, HumanBodyBones.Spine, Lerp(0f, 10f, sit) + 8f * swing);
-        Torso(c, HumanBodyBones.Chest, Lerp(0f, 6f, sit));
+        float spine = Lerp(0f, 10f, sit) + 8f * swing, chest = Lerp(0f, 6f, sit);
+        Handlebars(c, SmoothStep(0f, 0.3f, t), hips, hipsRot, spine, chest);
+        Torso(c, HumanBodyBones.Spine, spine);
+        Torso(c, HumanBodyBones.Chest, chest);
         Torso(c, HumanBodyBones.Neck, Lerp(0f, -18f, sit));
         Torso(c, HumanBodyBones.Head, Lerp(0f, -16f, sit), -12f * swing);
     }
@@ -170,15 +171,23 @@ internal static class VehiclePoses
         Torso(c, HumanBodyBones.Spine, 10f);
         Torso(c, HumanBodyBones.Chest, 6f);
         Torso(c, HumanBodyBones.Neck, -18f);
-        Handlebars(c, grip);
+        Handlebars(c, grip, hips, hipsRot, 10f, 6f);
     }
 
-    private static void Handlebars(PoseContext c, float grip)
+    /// <summary>Both hands from hanging (grip 0) to on the bars (grip 1), for a body with these pelvis and spine poses.</summary>
+    private static void Handlebars(PoseContext c, float grip, Vector3 hips, Quaternion hipsRot, float spinePitch, float chestPitch)
     {
+        float s = LegLength(c, true) / 0.86f;
+        var chest = ChestFrame(c, hips, hipsRot, TorsoRotation(spinePitch), TorsoRotation(chestPitch));
         for (int side = 0; side < 2; side++)
         {
             bool r = side == 1;
-            WholeArm(c, r, Lerp(4f, 52f, grip), Lerp(6f, 20f, grip), Lerp(0f, 4f, grip), Lerp(12f, 32f, grip), 10f, Lerp(25f, 90f, grip));
+            var shoulder = c.GetRestLocalPosition(r ? HumanBodyBones.RightUpperArm : HumanBodyBones.LeftUpperArm);
+            var hanging = shoulder + new Vector3(r ? 0.03f : -0.03f, -0.52f, 0.04f) * s;
+            var bar = ToChest(chest, new Vector3((r ? 1f : -1f) * BikeBar.X, BikeBar.Y, BikeBar.Z) * s);
+            PlaceArm(c, r, Vector3.Lerp(hanging, bar, grip), new Vector3(r ? 1f : -1f, -0.6f, -0.3f));
+            Hand(c, r, 10f);
+            Finger(c, r, Lerp(25f, 90f, grip));
         }
     }
 
