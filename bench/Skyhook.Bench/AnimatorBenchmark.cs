@@ -23,6 +23,12 @@ public class AnimatorBenchmark
 
         /// <summary>Steady, plus an IK pass that looks at a point with head and body.</summary>
         LookAt,
+
+        /// <summary>
+        /// The game's own humanoid: a <see cref="HumanoidRig"/> (19 bones and its body parts) with the
+        /// full humanoid controller, running (leg IK, gait blend) with the pistol layer at half weight.
+        /// </summary>
+        Humanoid,
     }
 
     private const int Animators = 100;
@@ -39,7 +45,7 @@ public class AnimatorBenchmark
     private GameEngine _engine = null!;
     private Animator[] _animators = null!;
 
-    [Params(Case.Steady, Case.CrossFading, Case.LookAt)]
+    [Params(Case.Steady, Case.CrossFading, Case.LookAt, Case.Humanoid)]
     public Case Scenario { get; set; }
 
     private sealed class Looker : Behaviour
@@ -56,8 +62,13 @@ public class AnimatorBenchmark
     public void SetUp()
     {
         _engine = new GameEngine(EngineOptions.ForTests());
-        var controller = BuildController(Scenario == Case.LookAt);
         _animators = new Animator[Animators];
+        if (Scenario == Case.Humanoid)
+        {
+            SetUpHumanoids();
+            return;
+        }
+        var controller = BuildController(Scenario == Case.LookAt);
         for (int i = 0; i < Animators; i++)
         {
             var root = BuildRig(i);
@@ -73,6 +84,24 @@ public class AnimatorBenchmark
         _engine.StepFrames(3, Frame);
         if (Scenario == Case.CrossFading && !_animators[0].IsInTransition(0))
             throw new InvalidOperationException("The cross-fading case is not cross-fading.");
+    }
+
+    private void SetUpHumanoids()
+    {
+        var controller = HumanoidAnimations.Create();
+        for (int i = 0; i < Animators; i++)
+        {
+            var rig = HumanoidRig.Create(i % 2 == 0 ? HumanoidOutfit.Hero : HumanoidOutfit.Police, controller);
+            rig.Transform.Position = new Vector3(i % 10 * 2f, 0f, i / 10 * 2f);
+            var a = rig.Animator;
+            a.SetFloat(HumanoidParameters.Forward, 0.7f + 0.003f * i);
+            a.SetFloat(HumanoidParameters.Turn, 0.2f);
+            a.SetLayerWeight(1, 0.5f);
+            _animators[i] = a;
+        }
+        _engine.StepFrames(3, Frame);
+        if (!_animators[0].GetCurrentAnimatorStateInfo(0).IsName(HumanoidStates.Grounded))
+            throw new InvalidOperationException("The humanoid case is not on its feet.");
     }
 
     [GlobalCleanup]
