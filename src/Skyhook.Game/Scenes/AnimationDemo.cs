@@ -85,6 +85,9 @@ public static class AnimationDemo
         }
         yield return 0.7f;
 
+        AnimationDemoBackdrop.Build();
+        yield return 0.85f;
+
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>
         {
