@@ -6,8 +6,8 @@ namespace Skyhook.Game.Scenes;
 /// A yard of rigid-body stations, each named by a label floating over it: boxes tumbling down a
 /// staircase (back left), a capsule that crouches under a low beam (back middle), a 150 m/s pellet
 /// against a 0.1 m wall (back right), two trigger zones that turn green while something is inside
-/// (front left: one crossed by a box riding a kinematic platform, one holding a sleeping box), and
-/// an empty pad kept for a ragdoll (front right). The camera looks at all of it from the south.
+/// (front left, one crossed by a box riding a kinematic platform; front middle, one holding a
+/// sleeping box), and an empty pad kept for a ragdoll (front right). The camera looks at all of it from the south.
 /// </summary>
 public static class PhysicsDemo
 {
@@ -70,7 +70,8 @@ public static class PhysicsDemo
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
         yield return 0.1f;
 
-        var labels = new List<(Vector3 At, string Text)>();
+        // Name plates over the stations; some have a small plate under them that a station writes to.
+        var labels = new List<(Vector3 At, string Title, Action<Text>? Below)>();
 
         // ---- 1. boxes falling on steps ----
         for (int i = 0; i < StepCount; i++)
@@ -99,7 +100,7 @@ public static class PhysicsDemo
             box.AddComponent<Rigidbody>(r => r.Mass = 2f);
             dropper.boxes.Add(box.Transform);
         }
-        labels.Add((Steps + new Vector3(0f, 3.4f, -1.5f), "Boxes tumbling down steps"));
+        labels.Add((Steps + new Vector3(0f, 3.4f, -1.5f), "Boxes tumbling down steps", null));
         yield return 0.3f;
 
         // ---- 2. a capsule crouching under a beam ----
@@ -108,7 +109,7 @@ public static class PhysicsDemo
         Solid("Beam Post L", Crouch + new Vector3(0f, (BeamUnderside + 0.3f) * 0.5f, -1.3f), new Vector3(0.2f, BeamUnderside + 0.3f, 0.2f), beamColor);
         Solid("Beam Post R", Crouch + new Vector3(0f, (BeamUnderside + 0.3f) * 0.5f, 1.3f), new Vector3(0.2f, BeamUnderside + 0.3f, 0.2f), beamColor);
         PhysicsDemoWalker.Create(Crouch + new Vector3(-2.8f, 0f, 0f), Crouch.X - 2.8f, Crouch.X + 2.8f);
-        labels.Add((Crouch + new Vector3(0f, 2.6f, 0f), "Capsule crouches under the beam"));
+        labels.Add((Crouch + new Vector3(0f, 2.6f, 0f), "Capsule crouches under the beam", null));
 
         // ---- 3. a fast pellet against a thin wall ----
         var muzzle = Shooting + new Vector3(0.4f, MuzzleHeight, 0f);
@@ -122,8 +123,12 @@ public static class PhysicsDemo
         barrel.Transform.Rotation = Rotation.FromEuler(0f, 0f, 90f);
         var launcher = new GameObject("Launcher");
         launcher.Transform.Position = muzzle;
-        var gun = launcher.AddComponent<PhysicsDemoLauncher>(l => l.wallFaceX = wallX);
-        labels.Add((Shooting + new Vector3(WallRange * 0.5f, 3.4f, 0f), "150 m/s pellet vs 0.1 m wall"));
+        var gun = launcher.AddComponent<PhysicsDemoLauncher>(l =>
+        {
+            l.wallFaceX = wallX;
+            l.wallThickness = WallThickness;
+        });
+        labels.Add((Shooting + new Vector3(WallRange * 0.5f, 3.4f, 0f), "150 m/s pellet vs 0.1 m wall", t => gun.counter = t));
         yield return 0.5f;
 
         // ---- 4. trigger zones ----
@@ -141,8 +146,8 @@ public static class PhysicsDemo
         var sleeper = Solid("Resting Box", RestingZone + new Vector3(zoneSize.X * 0.5f, 0.4f, 0f), new Vector3(0.8f), new Color(0.20f, 0.55f, 0.95f));
         sleeper.AddComponent<Rigidbody>(r => r.Mass = 3f);
         sleeper.AddComponent<PhysicsDemoSleeper>();
-        labels.Add((Zones + new Vector3(0f, 1.8f, 0f), "Trigger: box on a moving platform"));
-        labels.Add((RestingZone + new Vector3(0f, 1.8f, 0f), "Trigger: sleeping box half inside"));
+        labels.Add((Zones + new Vector3(0f, 1.8f, 0f), "Trigger: box on a moving platform", t => platformZone.label = t));
+        labels.Add((RestingZone + new Vector3(0f, 1.8f, 0f), "Trigger: sleeping box half inside", t => restingZone.label = t));
 
         // ---- 5. the ragdoll's pad ----
         var pad = Solid("Ragdoll Pad", RagdollPad + new Vector3(0f, 0.025f, 0f), new Vector3(3f, 0.05f, 3f), new Color(0.55f, 0.30f, 0.75f));
@@ -156,7 +161,7 @@ public static class PhysicsDemo
             var edge = Visual(PrimitiveType.Cube, $"Pad Edge {side}", at, alongX ? new Vector3(3.1f, 0.04f, 0.1f) : new Vector3(0.1f, 0.04f, 3.1f), rim);
             edge.GetComponent<MeshRenderer>()!.IsStatic = true;
         }
-        labels.Add((RagdollPad + new Vector3(0f, 1f, 0f), "Ragdoll"));
+        labels.Add((RagdollPad + new Vector3(0f, 1f, 0f), "Ragdoll", null));
         yield return 0.8f;
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -181,14 +186,14 @@ public static class PhysicsDemo
 
         // Built after the camera, so that the labels are placed after it moves each frame.
         var hud = PhysicsDemoLabels.Build(cam.GetComponent<Camera>()!);
-        foreach (var (at, text) in labels)
-            hud.Add(at, text);
-        var below = new Vector2(0f, PhysicsDemoLabels.LineBelow);
-        gun.counter = hud.Add(labels[2].At, PhysicsDemoLauncher.CounterText(0), small: true, below);
-        platformZone.label = hud.Add(labels[3].At, string.Empty, small: true, below);
-        restingZone.label = hud.Add(labels[4].At, string.Empty, small: true, below);
+        foreach (var (at, title, below) in labels)
+        {
+            hud.Add(at, title);
+            below?.Invoke(hud.Add(at, string.Empty, small: true, new Vector2(0f, PhysicsDemoLabels.LineBelow)));
+        }
         yield return 1f;
     }
+
     /// <summary>A box with a collider (static unless given a rigidbody afterwards) and a mesh of its size.</summary>
     private static GameObject Solid(string name, Vector3 position, Vector3 size, Color color)
     {

@@ -62,7 +62,12 @@ public sealed class PhysicsDemoLauncher : Behaviour
 
     public static string CounterText(int passed) => $"passed through: {passed}";
 
-    protected override void Start() => _untilShot = 0.5f; // the first shot once the scene has settled
+    protected override void Start()
+    {
+        _untilShot = 0.5f; // the first shot once the scene has settled
+        if (counter is not null)
+            counter.Value = CounterText(PassedThrough);
+    }
 
     protected override void FixedUpdate()
     {
@@ -125,7 +130,7 @@ public sealed class PhysicsDemoLauncher : Behaviour
         var trail = go.AddComponent<LineRenderer>(l =>
         {
             l.StartWidth = 0.03f;
-            l.EndWidth = 0.12f;
+            l.EndWidth = 0.15f;
             l.PositionCount = 1;
             l.SetPosition(0, start);
         });
