@@ -12,6 +12,7 @@ public static class GameScenes
         (Playground.Name, Playground.Build),
         (EffectsDemo.Name, EffectsDemo.Build),
         (AnimationDemo.Name, AnimationDemo.Build),
+        (PhysicsDemo.Name, PhysicsDemo.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
