@@ -233,7 +233,14 @@ public sealed class Rigidbody : Behaviour
     public bool IsSleeping => Body is not null && !Body.Jitter.IsActive;
 
     /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => Body?.Jitter.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Body is null)
+            return;
+        // A body not built yet would be woken by its first build; build it first.
+        System!.Flush();
+        Body.Jitter.SetActivationState(false);
+    }
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => Body?.Jitter.SetActivationState(true);

@@ -278,6 +278,19 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_put_to_sleep_before_its_first_step_stays_asleep()
+    {
+        // A scene builder puts a box to rest in a trigger before physics has ever seen it.
+        using var s = new PhysicsScene();
+        s.Floor();
+        var rb = s.Box("box", new Vector3(0f, 0.5f, 0f));
+        rb.Sleep();
+        s.Steps(2);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(0.5f, rb.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_resting_body_falls_asleep_and_wakes_up_when_asked()
     {
         using var s = new PhysicsScene();
