@@ -11,6 +11,7 @@ public static class GameScenes
     {
         (Playground.Name, Playground.Build),
         (EffectsDemo.Name, EffectsDemo.Build),
+        (AnimationDemo.Name, AnimationDemo.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
