@@ -141,6 +141,17 @@ public sealed partial class PhysicsSystem
         ConnectedJointCount++;
     }
 
+    /// <summary>The body leaves the world: so do the joints on it (they come back with it).</summary>
+    private void DisconnectJointsOf(PhysicsBody body)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Connected && (ReferenceEquals(j.BuiltBody, body) || ReferenceEquals(j.BuiltConnected, body)))
+                Disconnect(j);
+        }
+    }
+
     private void Disconnect(Joint j)
     {
         if (!j.Connected)

@@ -215,6 +215,7 @@ public sealed class HumanoidRagdoll : Behaviour
 
     protected internal override void OnDisable() => SetPartsEnabled(false);
 
+    // Removing the ragdoll removes its parts and gives the pose back to the animator.
     protected internal override void OnDestroy()
     {
         var system = GameObject.Engine.GetSubsystem<PhysicsSystem>();
@@ -228,11 +229,12 @@ public sealed class HumanoidRagdoll : Behaviour
         }
         _ignored.Clear();
         _ignoredOwn.Clear();
+        var engine = GameObject.Engine;
         foreach (var p in _parts)
         {
-            Destroy(p.Joint);
-            Destroy(p.Body);
-            Destroy(p.Collider);
+            engine.Destroy(p.Joint, 0f);
+            engine.Destroy(p.Body, 0f);
+            engine.Destroy(p.Collider, 0f);
         }
         if (_isRagdoll && _animator is { IsDestroyed: false })
             _animator.Enabled = true;
