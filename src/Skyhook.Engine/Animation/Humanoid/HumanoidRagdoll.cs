@@ -15,8 +15,9 @@ namespace Skyhook.Engine.Animation;
 /// Things to be aware of:
 /// <list type="bullet">
 /// <item>The parts are built when this behaviour wakes, on <see cref="Layer"/>. A part never collides with
-/// the parts it is jointed to, with its grandparent, or with parts it overlaps in the rest pose; other
-/// parts (left and right legs, a forearm and the chest…) do collide.</item>
+/// the parts it is jointed to, with its grandparent, or with parts it overlaps in the rest pose (a
+/// forearm and the hip beside it); the others do collide (the two legs, the arms and the head, a hand
+/// and the other leg).</item>
 /// <item>Ragdoll on: the animator stops (the pose holds), the bodies turn dynamic with the velocities of
 /// the bones over the last two frames (a running person tumbles on forward), and the bones follow the
 /// bodies. The rig's object stays where it was: follow <see cref="Hips"/> to find the body.</item>
@@ -82,6 +83,7 @@ public sealed class HumanoidRagdoll : Behaviour
     private int _samples;
     private float _sampleDelta;
     private double _stillSince = -1.0;
+    private bool _wasSleeping;
 
     /// <summary>Adds a ragdoll to <paramref name="rig"/>, its parts on <paramref name="layer"/> (the rig object's layer when null).</summary>
     public static HumanoidRagdoll AddTo(HumanoidRig rig, int? layer = null)
@@ -246,7 +248,10 @@ public sealed class HumanoidRagdoll : Behaviour
         if (!_isRagdoll || !_built)
             return;
         double now = GameObject.Engine.Clock.FixedTime;
-        bool moved = _stillSince < 0.0;
+        // Woken (a shot, a push, a car) it gets the full time to settle again, however little it moved yet.
+        bool sleeping = _parts[0].Body.IsSleeping;
+        bool moved = _stillSince < 0.0 || (_wasSleeping && !sleeping);
+        _wasSleeping = sleeping;
         float cosHalf = MathF.Cos(SettleAngle * (MathF.PI / 360f));
         foreach (var p in _parts)
         {
@@ -434,6 +439,7 @@ public sealed class HumanoidRagdoll : Behaviour
         if (_animator is not null)
             _animator.Enabled = false;
         _stillSince = -1.0;
+        _wasSleeping = false;
         IgnoreOwnColliders();
         bool moving = _samples >= 2 && _sampleDelta > 0f;
         foreach (var p in _parts)

@@ -278,6 +278,40 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_body_lying_at_rest_still_moves_when_pushed()
+    {
+        using var s = new Scene();
+        s.Ragdoll.SetRagdoll(true);
+        s.Seconds(5f);
+        Assert.True(s.Ragdoll.Hips.IsSleeping);
+
+        // A nudge that lifts it a centimetre in the first step: it must come back down, not be put
+        // to sleep hovering because it moved so little.
+        float Lowest() => s.Ragdoll.Bodies.Min(b => s.ColliderOf(b).Bounds.Min.Y);
+        float restingLowest = Lowest();
+        float restingHips = s.Ragdoll.Hips.Transform.Position.Y;
+        s.Ragdoll.AddForceToAll(new Vector3(0f, 0.5f, 0f), ForceMode.VelocityChange);
+        float rose = 0f;
+        for (int f = 0; f < 30; f++)
+        {
+            s.Step();
+            rose = MathF.Max(rose, s.Ragdoll.Hips.Transform.Position.Y - restingHips);
+        }
+        Assert.True(rose > 0.008f, $"rose {rose} m");
+        s.Seconds(2f);
+        Assert.InRange(Lowest(), restingLowest - 0.005f, restingLowest + 0.004f);
+
+        // A shove worth 1.5 m/s for the whole body, sideways along the floor.
+        var before = s.Ragdoll.Hips.Transform.Position;
+        s.Ragdoll.AddForceToAll(new Vector3(1.5f * s.Ragdoll.TotalMass, 0f, 0f));
+        s.Seconds(1f);
+        Assert.True(s.Ragdoll.Hips.Transform.Position.X - before.X > 0.08f,
+            $"the body moved from {before} to {s.Ragdoll.Hips.Transform.Position}");
+        s.Seconds(3f);
+        Assert.True(s.Ragdoll.Hips.IsSleeping);
+    }
+
+    [Fact]
     public void A_blast_throws_the_parts_away_from_it()
     {
         using var s = new Scene(floor: false);
