@@ -263,9 +263,9 @@ public abstract class Joint : Behaviour
         {
             var a = n == 1 ? axis : Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, frame);
             var m = world.CreateConstraint<AngularMotor>(body1, body2);
+            _motors[i] = m;
             m.Initialize((Jitter2.LinearMath.JVector)a);
             m.MaximumTorque = _friction;
-            _motors[i] = m;
         }
     }
 
@@ -283,7 +283,7 @@ public abstract class Joint : Behaviour
     {
         RemoveLimits(world, worldAlive);
         foreach (var m in _motors)
-            if (worldAlive && m.IsValid)
+            if (worldAlive && m is { IsValid: true })
                 world.Remove(m);
         _motors = Array.Empty<AngularMotor>();
     }

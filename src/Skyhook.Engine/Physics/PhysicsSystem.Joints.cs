@@ -123,6 +123,15 @@ public sealed partial class PhysicsSystem
             j.Socket.Initialize(pivot);
             j.CreateAngular(_world, b1, b2, Vector3.Normalize(Vector3.Transform(j.Axis, qRef)), qRef);
         }
+        catch
+        {
+            // A pose Jitter refuses (a non-finite transform): leave no half-built joint behind.
+            if (j.Socket is { IsValid: true } socket)
+                _world.Remove(socket);
+            j.Socket = null;
+            j.RemoveAngular(_world, worldAlive: true);
+            throw;
+        }
         finally
         {
             b2.Orientation = savedOrientation;
