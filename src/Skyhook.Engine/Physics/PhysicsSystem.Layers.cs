@@ -65,6 +65,8 @@ public sealed partial class PhysicsSystem
     {
         if ((_layerMasks[a.Layer] & b.LayerBit) == 0)
             return false;
+        if (_jointPairs.Count != 0 && JointSeparates(a, b))
+            return false;
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.ColliderId, b.ColliderId));
     }
 

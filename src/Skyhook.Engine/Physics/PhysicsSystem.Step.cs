@@ -22,6 +22,8 @@ public sealed partial class PhysicsSystem
         Flush();
         SyncTransformsCore();
         Flush();
+        if (_joints.Count > 0)
+            SyncJoints();
         PreStep(deltaSeconds);
         StepCount++;
         _world.Step(deltaSeconds, MultiThreaded);

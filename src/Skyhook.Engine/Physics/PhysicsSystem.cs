@@ -252,6 +252,8 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         for (int i = body.SlotIndex; i < _movingBodies.Count; i++)
             _movingBodies[i].SlotIndex = i;
         body.SlotIndex = -1;
+        if (_joints.Count > 0)
+            DisconnectJointsOf(body);
         _world.Remove(body.Jitter);
         rb.Body = null;
     }
