@@ -162,6 +162,7 @@ public static class PhysicsDemo
             edge.GetComponent<MeshRenderer>()!.IsStatic = true;
         }
         labels.Add((RagdollPad + new Vector3(0f, 1f, 0f), "Ragdoll", null));
+        new GameObject("Ragdoll Dropper").AddComponent<PhysicsDemoRagdollDropper>(d => d.pad = RagdollPad);
         yield return 0.8f;
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -174,4 +174,17 @@ public class PhysicsDemoTests
         var d = Vector3.Min(a.Max, b.Max) - Vector3.Max(a.Min, b.Min);
         return MathF.Min(d.X, MathF.Min(d.Y, d.Z));
     }
+
+    [Fact]
+    public void The_dropped_person_falls_limp_onto_the_ragdoll_pad_and_lies_there()
+    {
+        using var e = Load();
+        e.StepSeconds(4f, Frame);
+        var ragdoll = EngineObject.FindObjectOfType<Skyhook.Engine.Animation.HumanoidRagdoll>()!;
+        Assert.True(ragdoll.IsRagdoll);
+        var hips = ragdoll.Hips.Position;
+        var pad = PhysicsDemo.RagdollSpot - new Vector3(0f, 2f, 0f);
+        Assert.InRange(hips.Y, pad.Y, pad.Y + 0.5f); // lying, not standing (standing hips are ~1 m up)
+        Assert.True(MathF.Abs(hips.X - pad.X) < 2.5f && MathF.Abs(hips.Z - pad.Z) < 2.5f, $"landed off the pad at {hips}");
+    }
 }
