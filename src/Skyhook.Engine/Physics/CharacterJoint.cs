@@ -57,11 +57,7 @@ public sealed class CharacterJoint : Joint
     /// <summary>Sets both twist limits at once (degrees, -180 ≤ min ≤ max ≤ 180).</summary>
     public void SetTwistLimits(float minTwist, float maxTwist)
     {
-        RequireDegrees(minTwist, -180f, 180f, nameof(MinTwist));
-        RequireDegrees(maxTwist, -180f, 180f, nameof(MaxTwist));
-        if (minTwist > maxTwist)
-            throw new ArgumentOutOfRangeException(nameof(minTwist), minTwist,
-                $"The lowest twist ({minTwist}°) lies above the highest ({maxTwist}°); set both with SetTwistLimits.");
+        RequireLimitPair(minTwist, maxTwist, nameof(MinTwist), nameof(MaxTwist), "twist", nameof(SetTwistLimits));
         _minTwist = minTwist;
         _maxTwist = maxTwist;
         LimitsChanged = true;

@@ -38,11 +38,7 @@ public sealed class HingeJoint : Joint
     /// <summary>Sets both limits at once (degrees, -180 ≤ min ≤ max ≤ 180).</summary>
     public void SetLimits(float minAngle, float maxAngle)
     {
-        RequireDegrees(minAngle, -180f, 180f, nameof(MinAngle));
-        RequireDegrees(maxAngle, -180f, 180f, nameof(MaxAngle));
-        if (minAngle > maxAngle)
-            throw new ArgumentOutOfRangeException(nameof(minAngle), minAngle,
-                $"The lowest angle ({minAngle}°) lies above the highest ({maxAngle}°); set both with SetLimits.");
+        RequireLimitPair(minAngle, maxAngle, nameof(MinAngle), nameof(MaxAngle), "angle", nameof(SetLimits));
         _min = minAngle;
         _max = maxAngle;
         LimitsChanged = true;

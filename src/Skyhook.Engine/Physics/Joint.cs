@@ -326,4 +326,14 @@ public abstract class Joint : Behaviour
         if (!(value >= min && value <= max))
             throw new ArgumentOutOfRangeException(name, value, $"{name} must lie between {min} and {max} degrees.");
     }
+
+    /// <summary>Checks a pair of angle limits (degrees, -180 ≤ low ≤ high ≤ 180) before they are set together.</summary>
+    internal static void RequireLimitPair(float low, float high, string lowName, string highName, string what, string setter)
+    {
+        RequireDegrees(low, -180f, 180f, lowName);
+        RequireDegrees(high, -180f, 180f, highName);
+        if (low > high)
+            throw new ArgumentOutOfRangeException(lowName, low,
+                $"The lowest {what} ({low}°) lies above the highest ({high}°); set both with {setter}.");
+    }
 }
