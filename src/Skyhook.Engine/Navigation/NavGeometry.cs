@@ -98,6 +98,21 @@ internal static class NavGeometry
     }
 
     /// <summary>
+    /// Narrows t0..t1 to where <c>start + rate·t ≥ 0</c> (inside one half-plane); false when nothing is left.
+    /// </summary>
+    private static bool ClipToHalfPlane(float start, float rate, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(rate) < 1e-12f)
+            return start >= 0f;
+        float t = -start / rate;
+        if (rate > 0f)
+            t0 = MathF.Max(t0, t);
+        else
+            t1 = MathF.Min(t1, t);
+        return t0 <= t1;
+    }
+
+    /// <summary>
     /// Clips the segment s0→s1 (parameters <paramref name="t0"/>..<paramref name="t1"/> of it) to a
     /// convex polygon in 2D whose edges are pushed out by <paramref name="tolerance"/>. False when nothing is left.
     /// </summary>
@@ -120,18 +135,7 @@ internal static class NavGeometry
             // Inside is where the signed distance to the left of a→b (times s) is ≥ -tolerance.
             float start = s * (ex * (s0.Z - a.Z) - ez * (s0.X - a.X)) / len + tolerance;
             float rate = s * (ex * dz - ez * dx) / len;
-            if (MathF.Abs(rate) < 1e-12f)
-            {
-                if (start < 0f)
-                    return false;
-                continue;
-            }
-            float t = -start / rate;
-            if (rate > 0f)
-                t0 = MathF.Max(t0, t);
-            else
-                t1 = MathF.Min(t1, t);
-            if (t0 > t1)
+            if (!ClipToHalfPlane(start, rate, ref t0, ref t1))
                 return false;
         }
         if (tolerance <= 0f)
@@ -149,18 +153,7 @@ internal static class NavGeometry
             bis /= len;
             float start = tolerance - (bis.X * (s0.X - v.X) + bis.Y * (s0.Z - v.Z));
             float rate = -(bis.X * dx + bis.Y * dz);
-            if (MathF.Abs(rate) < 1e-12f)
-            {
-                if (start < 0f)
-                    return false;
-                continue;
-            }
-            float t = -start / rate;
-            if (rate > 0f)
-                t0 = MathF.Max(t0, t);
-            else
-                t1 = MathF.Min(t1, t);
-            if (t0 > t1)
+            if (!ClipToHalfPlane(start, rate, ref t0, ref t1))
                 return false;
         }
         return true;
