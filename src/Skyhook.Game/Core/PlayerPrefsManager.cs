@@ -1,0 +1,35 @@
+namespace Skyhook.Game.Core;
+
+/// <summary>
+/// The names of the most used stored keys and a read/write pair over the preference store. One per
+/// scene that uses stored values; it does nothing by itself.
+/// </summary>
+public class PlayerPrefsManager : Behaviour
+{
+    public static PlayerPrefsManager? manager;
+
+    public readonly string coinPrefName = "Coins";
+    public readonly string currentLevelPrefName = "CurrentLevel";
+    public readonly string unlockLevelsPrefname = "UnlockedLevel";
+    public readonly string audioString = "audio";
+    public readonly string characterPrefsString = "Character";
+    public readonly string selectedCharacterString = "SelectedCharacter";
+
+    static PlayerPrefsManager() => GameEngine.Created += _ => manager = null;
+
+    /// <summary>The scene's manager: the cached one while its object lives, else the first found.</summary>
+    public static PlayerPrefsManager? Instance
+    {
+        get
+        {
+            if (manager is null || manager.IsDestroyed || manager.GameObject.IsDestroyed)
+                manager = FindObjectOfType<PlayerPrefsManager>();
+            return manager;
+        }
+    }
+
+    /// <summary>The stored value of <paramref name="_name"/>; 0 when it was never written.</summary>
+    public int GetPrefs(string _name) => PlayerPrefs.GetInt(_name);
+
+    public void SetPrefs(string _name, int _value) => PlayerPrefs.SetInt(_name, _value);
+}

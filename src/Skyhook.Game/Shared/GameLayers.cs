@@ -1,0 +1,24 @@
+namespace Skyhook.Game.Shared;
+
+/// <summary>
+/// The physics layers the game names. Scene builders call <see cref="Define"/> before they place
+/// anything on them; code looks them up by name.
+/// </summary>
+public static class GameLayers
+{
+    /// <summary>Building walls: what the rope hooks onto and the hero crawls on.</summary>
+    public const string Impact = "Impact";
+
+    /// <summary>Road-node colliders of the traffic network.</summary>
+    public const string Node = "Node";
+
+    public const int ImpactLayer = 8;
+    public const int NodeLayer = 9;
+
+    /// <summary>Names the game's layers in <paramref name="layers"/> (harmless when already named).</summary>
+    public static void Define(LayerRegistry layers)
+    {
+        layers.Define(ImpactLayer, Impact);
+        layers.Define(NodeLayer, Node);
+    }
+}

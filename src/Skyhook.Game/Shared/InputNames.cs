@@ -1,0 +1,33 @@
+namespace Skyhook.Game.Shared;
+
+/// <summary>
+/// Names of the inputs the game reads. Which key or on-screen control feeds each is set in the
+/// engine's desktop bindings and in the HUD.
+/// </summary>
+public static class InputNames
+{
+    // The engine's own axes and button (simple mode).
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string Jump = "Jump";
+
+    /// <summary>Crouch on foot, camera view in a vehicle.</summary>
+    public const KeyCode CrouchKey = KeyCode.C;
+
+    // Buttons and axes of the cross-platform virtual layer.
+    public const string Sprint = "Sprint";
+    public const string Fire1 = "Fire1";
+    public const string Fire2 = "Fire2";
+    public const string Fire3 = "Fire3";
+    public const string VehicleInteraction = "VehicleInteraction";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+    public const string UpDown = "UpDown";
+
+    // Axes of the second on-screen joystick layer.
+    public const string HorizontalJoystick = "HorizontalJoystick";
+    public const string VerticalJoystick = "VerticalJoystick";
+    public const string CameraX = "Camera X";
+    public const string CameraY = "Camera Y";
+}
