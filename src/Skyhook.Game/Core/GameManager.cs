@@ -10,6 +10,14 @@ public class GameManager : Behaviour
     /// <summary>The on-foot follow camera the chosen hero hands itself to.</summary>
     public PlayerCamera? playercamera;
 
+    public GameObject? loadingScreen;
+    public Image? loadingBar;
+    public GameObject? audioMuteBtn;
+    public GameObject? audioUnmuteBtn;
+    public AudioClip? buttonClickAudio;
+    public bool forceStopAudio;
+    public AudioSource? audioSource;
+
     static GameManager() => GameEngine.Created += _ => gameManager = null;
 
     public static GameManager? Instance
@@ -22,7 +30,31 @@ public class GameManager : Behaviour
         }
     }
 
+    public void LoadScene(int _sceneIndex)
+    {
+    }
+
     public void Restart()
+    {
+    }
+
+    public void Pause(bool _enable)
+    {
+    }
+
+    public void TriggerAudio(bool _enable)
+    {
+    }
+
+    public void PlayButtonAudio()
+    {
+    }
+
+    public void Redirect(string _url)
+    {
+    }
+
+    public void Quit()
     {
     }
 }
