@@ -15,6 +15,8 @@ public sealed class RaylibPlatformBackend : IPlatformBackend
     private (int Width, int Height)? _pendingSize;
     private bool? _pendingFullScreen;
     private (int Width, int Height) _windowedSize;
+    private bool _cursorVisible = true;
+    private bool _cursorHiddenHere;
 
     /// <param name="windowedWidth">Window width to return to when leaving full screen, in pixels.</param>
     /// <param name="windowedHeight">Window height to return to when leaving full screen, in pixels.</param>
@@ -57,9 +59,13 @@ public sealed class RaylibPlatformBackend : IPlatformBackend
 
     public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? string.Empty);
 
+    /// <summary>Shows or hides the pointer over the window from the next frame on.</summary>
+    public void SetCursorVisible(bool visible) => _cursorVisible = visible;
+
     /// <summary>Applies what was asked since the last frame. The host calls it between frames.</summary>
     public void ApplyPending()
     {
+        ApplyCursor();
         if (_pendingSize is { } size)
         {
             _windowedSize = size;
@@ -77,6 +83,28 @@ public sealed class RaylibPlatformBackend : IPlatformBackend
                 if (!fs)
                     SetWindowSize(_windowedSize.Width, _windowedSize.Height);
             }
+        }
+    }
+
+    private void ApplyCursor()
+    {
+        // A cursor locked for mouse-look is already hidden and is left to the input device; freeing
+        // it shows it again, so a pointer meant to be hidden is hidden anew at the next frame.
+        // Showing only undoes a hide of our own (raylib cannot tell a locked cursor from a hidden
+        // one, so showing one locked after our hide would free it).
+        if (!_cursorVisible)
+        {
+            if (!IsCursorHidden())
+            {
+                HideCursor();
+                _cursorHiddenHere = true;
+            }
+        }
+        else if (_cursorHiddenHere)
+        {
+            _cursorHiddenHere = false;
+            if (IsCursorHidden())
+                ShowCursor();
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Skyhook.Engine.Platform;
 
 /// <summary>
 /// The application-level services behind <see cref="Application"/> and <see cref="Screen"/>: quit,
-/// opening web addresses, network reachability, frame rate, window size, clipboard, product facts.
+/// opening web addresses, network reachability, frame rate, window size, clipboard, the system
+/// pointer, product facts.
 /// Window-side requests go to the host's <see cref="IPlatformBackend"/>.
 /// </summary>
 public sealed class ApplicationService : IEngineSubsystem
@@ -18,6 +19,7 @@ public sealed class ApplicationService : IEngineSubsystem
     private double _reachabilityCheckedAt = double.NegativeInfinity;
     private NetworkReachability _reachability;
     private bool _probeFailureReported;
+    private bool _cursorVisible = true;
 
     public ApplicationService(GameEngine engine, IPlatformBackend backend, IProcessLauncher? launcher = null)
     {
@@ -126,6 +128,17 @@ public sealed class ApplicationService : IEngineSubsystem
     {
         get => Backend.TargetFrameRate;
         set => Backend.TargetFrameRate = value;
+    }
+
+    /// <summary>Whether the system pointer is shown over the window (true until something hides it).</summary>
+    public bool CursorVisible
+    {
+        get => _cursorVisible;
+        set
+        {
+            _cursorVisible = value;
+            Backend.SetCursorVisible(value);
+        }
     }
 
     public string ClipboardText

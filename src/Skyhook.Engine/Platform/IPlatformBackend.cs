@@ -1,6 +1,6 @@
 namespace Skyhook.Engine.Platform;
 
-/// <summary>The window-side services of the host: size, full screen, frame rate, clipboard.</summary>
+/// <summary>The window-side services of the host: size, full screen, frame rate, clipboard, pointer.</summary>
 public interface IPlatformBackend
 {
     /// <summary>Window (or screen) width in pixels.</summary>
@@ -22,4 +22,10 @@ public interface IPlatformBackend
     string GetClipboardText();
 
     void SetClipboardText(string text);
+
+    /// <summary>
+    /// Shows or hides the system pointer over the window. A host without a pointer ignores it; a
+    /// cursor locked for mouse-look stays hidden either way.
+    /// </summary>
+    void SetCursorVisible(bool visible) { }
 }

@@ -13,6 +13,11 @@ public sealed class NullPlatformBackend : IPlatformBackend
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>What was last asked of the system pointer.</summary>
+    public bool CursorVisible { get; private set; } = true;
+
+    public void SetCursorVisible(bool visible) => CursorVisible = visible;
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0)

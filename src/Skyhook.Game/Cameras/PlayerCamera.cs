@@ -1,11 +1,214 @@
+using Skyhook.Game.Shared;
+using Skyhook.Game.UI;
+using Skyhook.Game.Vehicles;
+using Physics = Skyhook.Engine.Physics.Physics;
+using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
+
 namespace Skyhook.Game.Cameras;
 
-/// <summary>The on-foot orbit camera that follows the hero.</summary>
+/// <summary>
+/// The on-foot orbit camera that follows the hero. It turns under the HUD's touch field and the
+/// camera joystick (touch mode) or the mouse and right stick (simple mode), follows with smoothing,
+/// sways a little with the turning input, comes closer when looking up and pulls in in front of
+/// anything on <see cref="lineOfSightMask"/> between the hero and itself.
+/// </summary>
+/// <remarks>
+/// The turning input is scaled by a fixed 0.02 per frame, not by the frame time: the feel is tuned
+/// for the game's frame rate. Positive pitch looks down.
+/// </remarks>
 public class PlayerCamera : Behaviour
 {
+    /// <summary>Per-frame factor of the turning input.</summary>
+    public const float InputFactor = 0.02f;
+
+    /// <summary>Height of the camera above its orbit point, metres along the camera's up.</summary>
+    public const float CameraHeight = 1.5f;
+
+    /// <summary>Metres the camera sits ahead of its orbit point along its own forward.</summary>
+    public const float CameraForwardShift = 0.1f;
+
     /// <summary>Object orbited; found by the tag "Player" while empty.</summary>
     public Transform? target;
 
+    /// <summary>Layers that pull the camera in; none by default.</summary>
+    public LayerMask lineOfSightMask = LayerMask.Nothing;
+
+    /// <summary>Smoothing time of the orbit angles, seconds.</summary>
+    public float smoothTime = 0.15f;
+
+    /// <summary>Smoothing time of the look-at point, seconds.</summary>
+    public float smoothRotate = 0.1f;
+
+    /// <summary>Turning speed of the yaw: degrees per unit of input per frame, times 0.02.</summary>
+    public float xSpeed = 150f;
+
+    /// <summary>Turning speed of the pitch: degrees per unit of input per frame, times 0.02.</summary>
+    public float ySpeed = 150f;
+
+    /// <summary>Lowest pitch, degrees (negative looks up).</summary>
+    public float yMinLimit = -40f;
+
+    /// <summary>Highest pitch, degrees (positive looks down).</summary>
+    public float yMaxLimit = 60f;
+
+    /// <summary>Resting distance from the look-at point, metres.</summary>
+    public float cameraDistance = 2.5f;
+
     /// <summary>x: metres of sideways shift (over the shoulder); y: metres of the look-at point above the target; z unused.</summary>
     public Vector3 targetOffset;
+
+    /// <summary>Whether the system pointer is shown (applied when the camera starts).</summary>
+    public bool visibleMouseCursor = true;
+
+    /// <summary>Wanted yaw, degrees; starts at the camera's own yaw.</summary>
+    public float x;
+
+    /// <summary>Wanted pitch, degrees (positive looks down); starts at the camera's own pitch.</summary>
+    public float y;
+
+    /// <summary>Not used.</summary>
+    public float z;
+
+    /// <summary>Smoothed yaw, degrees.</summary>
+    public float xSmooth;
+
+    /// <summary>Smoothed pitch, degrees.</summary>
+    public float ySmooth;
+
+    /// <summary>Roll, degrees; stays 0.</summary>
+    public float zSmooth;
+
+    /// <summary>Smoothed sideways turning input; drives the sideways sway.</summary>
+    public float xSmooth2;
+
+    /// <summary>Smoothed up-down turning input; drives the vertical sway.</summary>
+    public float ySmooth2;
+
+    /// <summary>Current distance, metres, smoothed towards the wanted one.</summary>
+    public float distance = 10f;
+
+    public float xVelocity;
+    public float yVelocity;
+    public float zVelocity;
+    public float xSmooth2Velocity;
+    public float ySmooth2Velocity;
+    public float distanceVelocity;
+
+    /// <summary>Velocity of the look-at smoothing, metres per second.</summary>
+    public Vector3 posVelocity;
+
+    /// <summary>Smoothed look-at offset from the target's position, metres.</summary>
+    public Vector3 targetPos;
+
+    /// <summary>The camera rotation of this frame.</summary>
+    public Quaternion rotation = Quaternion.Identity;
+
+    private InputSystem? _input;
+
+    protected override void Start()
+    {
+        Cursor.Visible = visibleMouseCursor;
+
+        var angles = Transform.EulerAngles;
+        x = angles.Y;
+        // Euler angles read back in 0..360; a camera tilted up (say 350) is a pitch of -10, not one
+        // the clamp would throw to the lower limit.
+        y = Mathf.DeltaAngle(0f, angles.X);
+        // Start smoothed where the camera already looks, so the first frames do not swing it round
+        // from yaw 0 to its own heading.
+        xSmooth = x;
+        ySmooth = y;
+        rotation = Transform.Rotation;
+        _input = GameEngine.Current?.GetSubsystem<InputSystem>();
+    }
+
+    protected override void Update()
+    {
+        if (!HasTarget() && GameObject.FindWithTag(GameTags.Player) is { } player)
+            target = player.Transform;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!HasTarget())
+            return;
+        var t = target!;
+        float dt = Time.DeltaTime;
+
+        ReadTurningInput(dt);
+
+        // Pitch: one wrap for a value pushed past a full turn, then the limits.
+        if (y < -360f)
+            y += 360f;
+        if (y > 360f)
+            y -= 360f;
+        y = Mathf.Clamp(y, yMinLimit, yMaxLimit);
+
+        // Looking up (negative pitch) brings the camera closer; looking down keeps the resting distance.
+        distance = Mathf.SmoothDamp(distance, cameraDistance + Mathf.Clamp(y / 30f, -100f, 0f), ref distanceVelocity, 0.2f, float.PositiveInfinity, dt);
+
+        // Plain damping on the unwrapped yaw: a fast drag of more than half a turn keeps its direction.
+        xSmooth = Mathf.SmoothDamp(xSmooth, x, ref xVelocity, smoothTime, float.PositiveInfinity, dt);
+        ySmooth = Mathf.SmoothDamp(ySmooth, y, ref yVelocity, smoothTime, float.PositiveInfinity, dt);
+        rotation = Rotation.FromEuler(ySmooth, xSmooth, zSmooth);
+
+        // The sway leans the look-at point along the camera's right as it was last frame.
+        var sway = Transform.Right * Mathf.Clamp(xSmooth2, -0.4f, 0.4f);
+        var wantedPos = sway + new Vector3(0f, targetOffset.Y - Mathf.Clamp(ySmooth2, -0.2f, 0.2f), 0f);
+        targetPos = Vectors.SmoothDamp(targetPos, wantedPos, ref posVelocity, smoothRotate, float.PositiveInfinity, dt);
+
+        var back = Vector3.Transform(-Vector3.UnitZ, rotation);
+        var origin = t.Position + targetPos;
+        float d = LineOfSight(origin, back);
+
+        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), rotation);
+        Transform.SetPositionAndRotation(origin + shoulder + back * d, rotation);
+    }
+
+    private bool HasTarget() => target is not null && !target.IsDestroyed && !target.GameObject.IsDestroyed;
+
+    private void ReadTurningInput(float dt)
+    {
+        // No hub in the scene: the hub's own default, simple mode.
+        var mode = GameControl.manager is { } hub && !hub.IsDestroyed ? hub.controlMode : ControlMode.simple;
+        switch (mode)
+        {
+            case ControlMode.simple:
+            {
+                x += CrossPlatformInputManager.GetAxis(InputNames.MouseX) * xSpeed * InputFactor;
+                y -= CrossPlatformInputManager.GetAxis(InputNames.MouseY) * ySpeed * InputFactor;
+                float mouseX = _input?.GetAxis(InputNames.MouseX) ?? 0f;
+                float mouseY = _input?.GetAxis(InputNames.MouseY) ?? 0f;
+                xSmooth2 = Mathf.SmoothDamp(xSmooth2, mouseX / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                ySmooth2 = Mathf.SmoothDamp(ySmooth2, mouseY / 5f, ref ySmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                break;
+            }
+            case ControlMode.touch:
+            {
+                float camX = SimpleInput.GetAxis(InputNames.CameraX);
+                float camY = SimpleInput.GetAxis(InputNames.CameraY);
+                // The touch field reports +Y up like the camera stick, so a drag up (or the stick
+                // pushed up) lowers the pitch: the camera looks up. Without a HUD the field adds nothing.
+                var drag = GameplayUIHandler.Instance?.playerTouchField is { } field && !field.IsDestroyed
+                    ? field.TouchDist
+                    : Vector2.Zero;
+                x += (camX + drag.X) * xSpeed * InputFactor;
+                y += (camY + drag.Y) * ySpeed * -InputFactor;
+                xSmooth2 = Mathf.SmoothDamp(xSmooth2, camX / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                ySmooth2 = Mathf.SmoothDamp(ySmooth2, camY / 5f, ref ySmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
+                break;
+            }
+        }
+    }
+
+    private float LineOfSight(Vector3 origin, Vector3 back)
+    {
+        // An empty mask can hit nothing; skipping the cast also keeps a scene without colliders free
+        // of a physics world. Trigger volumes are invisible and never block the view.
+        if (lineOfSightMask.Value == 0 || !(distance > 0f))
+            return distance;
+        return Physics.Raycast(origin, back, out var hit, distance, lineOfSightMask, QueryTriggerInteraction.Ignore)
+            ? hit.Distance
+            : distance;
+    }
 }

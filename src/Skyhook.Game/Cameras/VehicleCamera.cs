@@ -1,8 +1,20 @@
+using Skyhook.Game.Shared;
+using Physics = Skyhook.Engine.Physics.Physics;
+using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
+
 namespace Skyhook.Game.Cameras;
 
 /// <summary>Driving camera: trails the vehicle or jumps to one of its fixed camera points.</summary>
+/// <remarks>
+/// The key C (and the hub's <c>CameraSwitch</c> button) cycles <see cref="Switch"/> through the follow
+/// view and each fixed point. Entering a vehicle sets <see cref="target"/> and
+/// <see cref="cameraSwitchView"/> before the camera is switched on.
+/// </remarks>
 public class VehicleCamera : Behaviour
 {
+    /// <summary>How fast the camera turns to a fixed point's rotation: fraction per second of frame time.</summary>
+    public const float SwitchViewTurnRate = 5f;
+
     /// <summary>The vehicle followed.</summary>
     public Transform? target;
 
@@ -27,6 +39,52 @@ public class VehicleCamera : Behaviour
     /// <summary>0 = follow view; k ≥ 1 = fixed camera point k − 1.</summary>
     public int Switch;
 
+    /// <summary>Velocity of the yaw smoothing, degrees per second.</summary>
     public float yVelocity;
+
+    /// <summary>Velocity of the pitch smoothing, degrees per second.</summary>
     public float xVelocity;
+
+    private InputSystem? _input;
+
+    protected override void Start() => _input = GameEngine.Current?.GetSubsystem<InputSystem>();
+
+    protected override void Update()
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+
+        if (_input is not null && _input.GetKeyDown(InputNames.CrouchKey))
+            Switch += 1;
+        // Also catches an index left over from a vehicle with more camera points than this one.
+        if (Switch < 0 || Switch > cameraSwitchView.Count)
+            Switch = 0;
+
+        if (Switch != 0 && cameraSwitchView[Switch - 1] is { } point && !point.IsDestroyed)
+        {
+            Transform.Position = point.Position;
+            Transform.Rotation = Rotation.Slerp(Transform.Rotation, point.Rotation, SwitchViewTurnRate * Time.DeltaTime);
+            return;
+        }
+
+        Follow(target);
+    }
+
+    private void Follow(Transform vehicle)
+    {
+        float dt = Time.DeltaTime;
+        var own = Transform.EulerAngles;
+        var car = vehicle.EulerAngles;
+        float yaw = Mathf.SmoothDampAngle(own.Y, car.Y, ref yVelocity, smooth, float.PositiveInfinity, dt);
+        float pitch = Mathf.SmoothDampAngle(own.X, car.X + Angle, ref xVelocity, smooth, float.PositiveInfinity, dt);
+        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
+
+        var back = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
+        var origin = vehicle.Position + new Vector3(0f, height, 0f);
+        float d = distance;
+        if (lineOfSightMask.Value != 0 && distance > 0f
+            && Physics.Raycast(origin, back, out var hit, distance, lineOfSightMask, QueryTriggerInteraction.Ignore))
+            d = hit.Distance;
+        Transform.Position = origin + back * d;
+    }
 }
