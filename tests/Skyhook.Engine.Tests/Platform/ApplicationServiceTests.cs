@@ -39,6 +39,26 @@ public class ApplicationServiceTests
         Assert.False(backend.IsFullScreen);
     }
 
+    [Fact]
+    public void The_system_pointer_is_shown_until_hidden_and_the_request_reaches_the_backend()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var backend = new NullPlatformBackend();
+        ApplicationService.Attach(e, backend);
+
+        Assert.True(Cursor.Visible);
+        Cursor.Visible = false;
+        Assert.False(Cursor.Visible);
+        Assert.False(backend.CursorVisible);
+        Cursor.Visible = true;
+        Assert.True(backend.CursorVisible);
+
+        // A new engine starts with the pointer shown again.
+        e.Dispose();
+        using var next = new GameEngine(EngineOptions.ForTests());
+        Assert.True(Cursor.Visible);
+    }
+
     [Theory]
     [InlineData(0, 540, "width")]
     [InlineData(960, 0, "height")]
