@@ -39,10 +39,10 @@ public class PlayerCamera : Behaviour
     /// <summary>Smoothing time of the look-at point, seconds.</summary>
     public float smoothRotate = 0.1f;
 
-    /// <summary>Turning speed of the yaw: degrees per unit of input per frame, times 0.02.</summary>
+    /// <summary>Yaw speed: each frame the yaw turns by the input × this × 0.02 degrees.</summary>
     public float xSpeed = 150f;
 
-    /// <summary>Turning speed of the pitch: degrees per unit of input per frame, times 0.02.</summary>
+    /// <summary>Pitch speed: each frame the pitch turns by the input × this × 0.02 degrees.</summary>
     public float ySpeed = 150f;
 
     /// <summary>Lowest pitch, degrees (negative looks up).</summary>
