@@ -23,6 +23,9 @@ public sealed class SceneManager
         public required SceneBuilder Builder;
         public AsyncOperation? Operation;
         public IEnumerator<float>? Steps;
+
+        // The builder ran to its end. Progress alone cannot tell: a builder may report 1 before its last work.
+        public bool Built;
     }
 
     internal SceneManager(GameEngine engine)
@@ -143,7 +146,7 @@ public sealed class SceneManager
             return;
 
         var op = load.Operation!;
-        if (op.Progress < 0.9f)
+        if (!load.Built)
         {
             load.Steps ??= load.Builder(load.Scene).GetEnumerator();
             var sw = Stopwatch.StartNew();
@@ -153,10 +156,13 @@ public sealed class SceneManager
                 more = Step(load);
             } while (more && sw.Elapsed.TotalMilliseconds < AsyncBuildBudgetMilliseconds);
             if (!more)
+            {
+                load.Built = true;
                 op.Progress = 0.9f;
+            }
         }
 
-        if (op.Progress >= 0.9f && op.AllowSceneActivation)
+        if (load.Built && op.AllowSceneActivation)
         {
             _building = null;
             Activate(load);
@@ -232,11 +238,19 @@ public sealed class SceneManager
         return null;
     }
 
-    internal void FindObjectsOfType<T>(List<T> results) where T : class
+    /// <summary>Appends every component of type <typeparamref name="T"/> of the loaded scenes; allocation-free.</summary>
+    internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(results);
+        Collect(ActiveScene, results, includeInactive);
+        Collect(DontDestroyScene, results, includeInactive);
+    }
+
+    private static void Collect<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        // Indexed, because enumerating the read-only view boxes an enumerator.
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     internal GameObject? FindByName(string name)
