@@ -26,7 +26,7 @@ public class PlayerHealthManager : Behaviour, IDamageable
     /// <summary>True from scene start until health reaches 0; never true again.</summary>
     public bool isAlive;
 
-    /// <summary>Full health, in hit points. A pistol bullet takes a handful of them.</summary>
+    /// <summary>Full health, in hit points; 100 unless the scene sets another.</summary>
     public float maxHealth = 100f;
 
     /// <summary>Current health, in hit points.</summary>
@@ -35,12 +35,13 @@ public class PlayerHealthManager : Behaviour, IDamageable
     /// <summary>Hit effect attackers spawn at the hit point.</summary>
     public Prefab? hitImpact;
 
-    /// <summary>Full energy, in the units the laser spends.</summary>
+    /// <summary>Full energy, in the units the laser spends; 100 unless the scene sets another.</summary>
     public float maxEnergy = 100f;
 
+    /// <summary>Current energy; starts at <see cref="maxEnergy"/>.</summary>
     public float currentEnergy;
 
-    /// <summary>Seconds of game time after the last spending before energy may come back.</summary>
+    /// <summary>Seconds of game time after the last spending before energy may come back; 2 unless the scene sets another.</summary>
     public float regainAfterSeconds = 2f;
 
     /// <summary>Energy may come back.</summary>
