@@ -174,7 +174,8 @@ public static class Program
     private static RaylibUiPainter? AttachExtras(GameEngine engine, Options options, InputScript? script, IPlatformBackend platform, DesktopHost? host)
     {
         PreferenceSubsystem.Attach(engine);
-        ApplicationService.Attach(engine, platform);
+        // In a window the player picks full screen or not (--windowed, F11); scenes may not undo it.
+        ApplicationService.Attach(engine, platform).PlayerOwnsWindow = host is not null;
 
         IInputDevice device = host is null ? new NullInputDevice() : new RaylibInputDevice(host.WindowToGame);
         var input = InputSystem.Attach(engine, device);

@@ -50,12 +50,24 @@ public abstract class EngineObject
     /// <summary>The first enabled component of type <typeparamref name="T"/> on an active object in the loaded scenes.</summary>
     public static T? FindObjectOfType<T>() where T : class => GameEngine.Require().Scenes.FindObjectOfType<T>();
 
-    /// <summary>Every enabled component of type <typeparamref name="T"/> on active objects in the loaded scenes.</summary>
+    /// <summary>Every component of type <typeparamref name="T"/> (enabled or not) on active objects in the loaded scenes.</summary>
     public static List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        GameEngine.Require().Scenes.FindObjectsOfType(list);
+        GameEngine.Require().Scenes.FindObjectsOfType(list, includeInactive: false);
         return list;
+    }
+
+    /// <summary>
+    /// Allocation-free variant for per-frame use: clears <paramref name="results"/> and fills it with every
+    /// component of type <typeparamref name="T"/> (enabled or not) in the loaded scenes, active scene first,
+    /// each hierarchy depth-first; objects inactive in the hierarchy only when <paramref name="includeInactive"/>.
+    /// </summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        GameEngine.Require().Scenes.FindObjectsOfType(results, includeInactive);
     }
 
     /// <summary>Keeps the root of <paramref name="target"/> alive across scene loads.</summary>

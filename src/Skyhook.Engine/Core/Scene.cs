@@ -23,6 +23,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
+    /// <summary>The root list itself, for allocation-free loops inside the engine.</summary>
+    internal List<GameObject> Roots => _roots;
+
     internal ActivationBatch? Batch { get; set; }
 
     internal void AddRoot(GameObject go)

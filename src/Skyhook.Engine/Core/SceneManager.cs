@@ -23,6 +23,9 @@ public sealed class SceneManager
         public required SceneBuilder Builder;
         public AsyncOperation? Operation;
         public IEnumerator<float>? Steps;
+
+        // The builder ran to its end. Progress alone cannot tell: a builder may report 1 before its last work.
+        public bool Built;
     }
 
     internal SceneManager(GameEngine engine)
@@ -143,7 +146,7 @@ public sealed class SceneManager
             return;
 
         var op = load.Operation!;
-        if (op.Progress < 0.9f)
+        if (!load.Built)
         {
             load.Steps ??= load.Builder(load.Scene).GetEnumerator();
             var sw = Stopwatch.StartNew();
@@ -153,10 +156,13 @@ public sealed class SceneManager
                 more = Step(load);
             } while (more && sw.Elapsed.TotalMilliseconds < AsyncBuildBudgetMilliseconds);
             if (!more)
+            {
+                load.Built = true;
                 op.Progress = 0.9f;
+            }
         }
 
-        if (op.Progress >= 0.9f && op.AllowSceneActivation)
+        if (load.Built && op.AllowSceneActivation)
         {
             _building = null;
             Activate(load);
@@ -214,16 +220,15 @@ public sealed class SceneManager
 
     // ---- queries over the loaded scenes ----
 
-    private IEnumerable<Scene> Loaded()
-    {
-        yield return ActiveScene;
-        yield return DontDestroyScene;
-    }
+    // Index loops rather than iterators: the queries below run in per-frame game code and must not allocate.
+    private Scene LoadedScene(int i) => i == 0 ? ActiveScene : DontDestroyScene;
+
+    private const int LoadedSceneCount = 2;
 
     internal T? FindObjectOfType<T>() where T : class
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var root in LoadedScene(si).Roots)
             {
                 var found = root.GetComponentInChildren<T>();
                 if (found is not null)
@@ -232,18 +237,26 @@ public sealed class SceneManager
         return null;
     }
 
-    internal void FindObjectsOfType<T>(List<T> results) where T : class
+    /// <summary>Appends every component of type <typeparamref name="T"/> of the loaded scenes; allocation-free.</summary>
+    internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(results);
+        Collect(ActiveScene, results, includeInactive);
+        Collect(DontDestroyScene, results, includeInactive);
+    }
+
+    private static void Collect<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        // Indexed, because enumerating the read-only view boxes an enumerator.
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     internal GameObject? FindByName(string name)
     {
         int slash = name.IndexOf('/');
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var root in LoadedScene(si).Roots)
             {
                 if (!root.ActiveSelf)
                     continue;
@@ -270,8 +283,8 @@ public sealed class SceneManager
 
     internal GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var root in LoadedScene(si).Roots)
                 if (root.ActiveSelf && FindTagged(root, tag) is { } hit)
                     return hit;
         return null;
@@ -289,8 +302,8 @@ public sealed class SceneManager
 
     internal void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var root in LoadedScene(si).Roots)
                 if (root.ActiveSelf)
                     CollectTagged(root, tag, results);
     }
@@ -307,8 +320,8 @@ public sealed class SceneManager
     /// <summary>Every root object of the loaded scenes (active scene first).</summary>
     public IEnumerable<GameObject> AllRootObjects()
     {
-        foreach (var scene in Loaded())
-            foreach (var root in scene.RootObjects)
+        for (int si = 0; si < LoadedSceneCount; si++)
+            foreach (var root in LoadedScene(si).Roots)
                 yield return root;
     }
 }

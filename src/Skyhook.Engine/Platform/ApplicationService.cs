@@ -20,6 +20,7 @@ public sealed class ApplicationService : IEngineSubsystem
     private NetworkReachability _reachability;
     private bool _probeFailureReported;
     private bool _cursorVisible = true;
+    private bool _windowKeptNoted;
 
     public ApplicationService(GameEngine engine, IPlatformBackend backend, IProcessLauncher? launcher = null)
     {
@@ -153,13 +154,33 @@ public sealed class ApplicationService : IEngineSubsystem
     /// <summary>Window height in pixels.</summary>
     public int ScreenHeight => Backend.ScreenHeight;
 
+    /// <summary>
+    /// Set by a desktop host: the player chooses window or full screen (<c>--windowed</c>, F11) and sizes
+    /// the window. <see cref="SetResolution"/> and the <see cref="FullScreen"/> setter then leave the window
+    /// as the player has it (the game image keeps the renderer's own resolution), so a scene that asks for
+    /// full screen at every start cannot undo the player's choice.
+    /// </summary>
+    public bool PlayerOwnsWindow { get; set; }
+
+    /// <summary>Full screen or a window; setting it is ignored while <see cref="PlayerOwnsWindow"/>.</summary>
     public bool FullScreen
     {
         get => Backend.IsFullScreen;
-        set => Backend.SetFullScreen(value);
+        set
+        {
+            if (PlayerOwnsWindow)
+            {
+                NoteWindowKept($"full screen {(value ? "on" : "off")}");
+                return;
+            }
+            Backend.SetFullScreen(value);
+        }
     }
 
-    /// <summary>Asks for a window of <paramref name="width"/> × <paramref name="height"/> pixels; the host applies it at the next frame.</summary>
+    /// <summary>
+    /// Asks for a window of <paramref name="width"/> × <paramref name="height"/> pixels; the host applies it
+    /// at the next frame. Ignored (after the size check) while <see cref="PlayerOwnsWindow"/>.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size is zero or negative.</exception>
     public void SetResolution(int width, int height, bool fullScreen)
     {
@@ -167,7 +188,21 @@ public sealed class ApplicationService : IEngineSubsystem
             throw new ArgumentOutOfRangeException(nameof(width), width, $"A window needs a positive width and height (asked for {width} x {height} pixels).");
         if (height <= 0)
             throw new ArgumentOutOfRangeException(nameof(height), height, $"A window needs a positive width and height (asked for {width} x {height} pixels).");
+        if (PlayerOwnsWindow)
+        {
+            NoteWindowKept($"{width} x {height}{(fullScreen ? ", full screen" : ", windowed")}");
+            return;
+        }
         Backend.SetResolution(width, height, fullScreen);
+    }
+
+    // Once per run: every scene start asks again, and the answer never changes.
+    private void NoteWindowKept(string request)
+    {
+        if (_windowKeptNoted)
+            return;
+        _windowKeptNoted = true;
+        _engine.Log.Info($"The game asked for {request}; the window stays as the player set it.");
     }
 
     void IEngineSubsystem.OnShutdown(GameEngine engine) => IsPlaying = false;

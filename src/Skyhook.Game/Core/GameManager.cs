@@ -1,25 +1,70 @@
+using System.Collections;
 using Skyhook.Game.Cameras;
 
 namespace Skyhook.Game.Core;
 
-/// <summary>Per-scene game shell: display set-up, sound switch, loading screen, pause, restart, quit.</summary>
+/// <summary>
+/// Per-scene game shell: display set-up, the global sound switch with its two buttons, the button
+/// click, loading another scene behind a loading screen, a delayed restart, pause, web links and quit.
+/// Its operations are bound to buttons and scene events.
+/// </summary>
+/// <remarks>
+/// The sound setting is applied again every frame to every audio source of the loaded scenes
+/// (hidden objects included), so sources that appear later follow it within a frame. While
+/// <see cref="forceStopAudio"/> is set (pause) every source is off whatever the setting.
+/// </remarks>
 public class GameManager : Behaviour
 {
+    /// <summary>Stored key of the sound setting: 1 = on, anything else = off.</summary>
+    public const string AudioKey = "audio";
+
+    /// <summary>Stored key that is 1 once the first-run sound set-up has run; <see cref="Quit"/> resets it to 0.</summary>
+    public const string FirstRunKey = "FirstRun";
+
+    /// <summary>Resolution asked for at scene start, in pixels (full screen).</summary>
+    public const int ScreenWidth = 960, ScreenHeight = 540;
+
+    /// <summary>Frames per second the game runs at.</summary>
+    public const int TargetFrameRate = 20;
+
+    /// <summary>Seconds of game time <see cref="Restart"/> waits before reloading the scene.</summary>
+    public const float RestartDelaySeconds = 5f;
+
+    // The engine reports 0.9 once a scene is built and waits there for activation.
+    private const float LoadedProgress = 0.9f;
+
     public static GameManager? gameManager;
 
     /// <summary>The on-foot follow camera the chosen hero hands itself to.</summary>
     public PlayerCamera? playercamera;
 
+    /// <summary>Full-screen loading panel: hidden at start, shown while a scene loads.</summary>
     public GameObject? loadingScreen;
+
+    /// <summary>Progress bar of the loading panel (fill amount 0..1).</summary>
     public Image? loadingBar;
+
+    /// <summary>The sound-off button; visible while sound is on.</summary>
     public GameObject? audioMuteBtn;
+
+    /// <summary>The sound-on button; visible while sound is off.</summary>
     public GameObject? audioUnmuteBtn;
+
+    /// <summary>Clip of <see cref="PlayButtonAudio"/>.</summary>
     public AudioClip? buttonClickAudio;
+
+    /// <summary>True while paused: every audio source is off.</summary>
     public bool forceStopAudio;
+
+    /// <summary>The button-click source, added to this object at start.</summary>
     public AudioSource? audioSource;
+
+    // Reused every frame: the walk over the scene's sources must not allocate.
+    private readonly List<AudioSource> _sources = new(64);
 
     static GameManager() => GameEngine.Created += _ => gameManager = null;
 
+    /// <summary>The scene's manager: the cached one while its object lives, else the first found.</summary>
     public static GameManager? Instance
     {
         get
@@ -30,31 +75,135 @@ public class GameManager : Behaviour
         }
     }
 
+    protected override void Start()
+    {
+        Screen.SetResolution(ScreenWidth, ScreenHeight, true);
+        Application.TargetFrameRate = TargetFrameRate;
+        loadingScreen?.SetActive(false);
+        // A scene entered from a paused screen runs normally.
+        Time.TimeScale = 1f;
+        audioSource = GameObject.AddComponent<AudioSource>(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Loop = false;
+        });
+
+        if (PlayerPrefs.GetInt(FirstRunKey) != 0)
+        {
+            ApplySound(PlayerPrefs.GetInt(AudioKey));
+            return;
+        }
+        // First launch, or the last one ended through the quit button: sound starts on.
+        ApplySound(1);
+        PlayerPrefs.SetInt(AudioKey, 1);
+        PlayerPrefs.SetInt(FirstRunKey, 1);
+    }
+
+    protected override void Update()
+    {
+        if (PlayerPrefs.GetInt(FirstRunKey) == 0)
+            return;
+        if (forceStopAudio)
+        {
+            SetAllSources(false);
+            return;
+        }
+        ApplySound(PlayerPrefs.GetInt(AudioKey));
+    }
+
+    /// <summary>Loads scene number <paramref name="_sceneIndex"/> of the build list behind the loading screen.</summary>
     public void LoadScene(int _sceneIndex)
     {
+        var scenes = GameEngine.Current!.Scenes;
+        if ((uint)_sceneIndex >= (uint)scenes.SceneCountInBuildSettings)
+        {
+            Log.Warning($"LoadScene: there is no scene number {_sceneIndex} (the build list has {scenes.SceneCountInBuildSettings}).");
+            return;
+        }
+        StartCoroutine(Load(_sceneIndex));
     }
 
-    public void Restart()
-    {
-    }
+    /// <summary>Reloads the current scene after <see cref="RestartDelaySeconds"/> of game time.</summary>
+    public void Restart() => StartCoroutine(RestartLevel());
 
+    /// <summary>Pauses (silence, time scale 0) or resumes (time scale 1; sound back on the next frame).</summary>
     public void Pause(bool _enable)
     {
+        forceStopAudio = _enable;
+        Time.TimeScale = _enable ? 0f : 1f;
     }
 
+    /// <summary>The sound buttons: stores the setting and applies it at once.</summary>
     public void TriggerAudio(bool _enable)
     {
+        int value = _enable ? 1 : 0;
+        PlayerPrefs.SetInt(AudioKey, value);
+        ApplySound(value);
     }
 
+    /// <summary>Plays the button click once (overlapping clicks allowed); nothing without a source or clip.</summary>
     public void PlayButtonAudio()
     {
+        if (audioSource is null || buttonClickAudio is null)
+            return;
+        audioSource.PlayOneShot(buttonClickAudio);
     }
 
-    public void Redirect(string _url)
-    {
-    }
+    /// <summary>Opens <paramref name="_url"/> in the system's browser (http and https addresses only).</summary>
+    public void Redirect(string _url) => Application.OpenURL(_url);
 
+    /// <summary>
+    /// Ends the game; the next launch starts with sound on. The stored values are written when the
+    /// engine shuts down after this frame.
+    /// </summary>
     public void Quit()
     {
+        PlayerPrefs.SetInt(FirstRunKey, 0);
+        Application.Quit();
+    }
+
+    private IEnumerator Load(int sceneIndex)
+    {
+        loadingScreen?.SetActive(true);
+        var operation = GameEngine.Current!.Scenes.LoadSceneAsync(sceneIndex);
+        while (true)
+        {
+            if (operation.IsDone)
+            {
+                loadingScreen?.SetActive(false);
+                yield break;
+            }
+            if (loadingBar is not null)
+                loadingBar.FillAmount = Mathf.Clamp01(operation.Progress / LoadedProgress);
+            yield return null;
+        }
+    }
+
+    private IEnumerator RestartLevel()
+    {
+        yield return new WaitForSeconds(RestartDelaySeconds);
+        var active = GameEngine.Current!.Scenes.ActiveScene;
+        if (active.BuildIndex < 0)
+        {
+            Log.Warning($"Restart: the scene '{active.Name}' is not in the build list and cannot be reloaded.");
+            yield break;
+        }
+        LoadScene(active.BuildIndex);
+    }
+
+    private void ApplySound(int value)
+    {
+        bool on = value == 1;
+        audioMuteBtn?.SetActive(on);
+        audioUnmuteBtn?.SetActive(!on);
+        SetAllSources(on);
+    }
+
+    private void SetAllSources(bool enabled)
+    {
+        FindObjectsOfType(_sources, includeInactive: true);
+        for (int i = 0; i < _sources.Count; i++)
+            _sources[i].Enabled = enabled;
+        _sources.Clear();
     }
 }

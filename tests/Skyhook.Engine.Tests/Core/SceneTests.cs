@@ -85,6 +85,64 @@ public class SceneTests
         Assert.All(e.Scenes.ActiveScene.RootObjects, r => Assert.True(r.GetComponent<Marker>()!.Awake_));
     }
 
+    [Theory]
+    [InlineData(0.0)] // one builder step per frame
+    [InlineData(8.0)]
+    public void Async_load_runs_a_builder_to_its_end_even_when_it_reports_everything_done_early(double budgetMilliseconds)
+    {
+        using var e = NewEngine();
+        e.Scenes.AsyncBuildBudgetMilliseconds = budgetMilliseconds;
+        bool finallyRan = false;
+        IEnumerable<float> Early(Scene scene)
+        {
+            try
+            {
+                new GameObject("ground").AddComponent<Marker>();
+                yield return 1f;
+                // Wiring after the last reported chunk.
+                new GameObject("wired").AddComponent<Marker>();
+            }
+            finally
+            {
+                finallyRan = true;
+            }
+        }
+        e.Scenes.AddToBuild("Early", Early);
+        var op = e.Scenes.LoadSceneAsync("Early");
+        for (int i = 0; i < 4 && !op.IsDone; i++)
+            e.Step(0.02f);
+
+        Assert.True(op.IsDone);
+        Assert.NotNull(GameObject.Find("ground"));
+        Assert.NotNull(GameObject.Find("wired"));
+        Assert.True(finallyRan);
+    }
+
+    [Fact]
+    public void FindObjectsOfType_into_a_list_takes_disabled_components_hidden_ones_on_request_and_allocates_nothing()
+    {
+        using var e = NewEngine();
+        var plain = new GameObject("plain").AddComponent<Marker>();
+        var off = new GameObject("off").AddComponent<Marker>();
+        off.Enabled = false;
+        var parent = new GameObject("parent");
+        var hidden = new GameObject("hidden");
+        hidden.Transform.SetParent(parent.Transform);
+        var inHidden = hidden.AddComponent<Marker>();
+        parent.SetActive(false);
+        var kept = new GameObject("kept").AddComponent<Marker>();
+        EngineObject.DontDestroyOnLoad(kept);
+
+        var found = new List<Marker> { plain }; // stale contents are cleared
+        EngineObject.FindObjectsOfType(found);
+        Assert.Equal(new[] { plain, off, kept }, found);
+        EngineObject.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { plain, off, inHidden, kept }, found);
+
+        long bytes = SteadyState.BytesPerWindow(() => EngineObject.FindObjectsOfType(found, includeInactive: true), 200);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Unknown_scenes_are_refused_with_a_clear_message()
     {

@@ -59,6 +59,33 @@ public class ApplicationServiceTests
         Assert.True(Cursor.Visible);
     }
 
+    [Fact]
+    public void A_window_the_player_owns_keeps_its_size_and_mode_whatever_the_game_asks()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var backend = new NullPlatformBackend();
+        backend.SetResolution(1280, 720, false);
+        var app = ApplicationService.Attach(e, backend);
+        app.PlayerOwnsWindow = true;
+
+        Screen.SetResolution(960, 540, true);
+        Screen.FullScreen = true;
+        Screen.SetResolution(800, 600, false);
+        Assert.Equal((1280, 720, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.SetResolution(0, 540, true));
+        // Said once, not at every scene start.
+        var note = Assert.Single(e.Log.Captured, l => l.Message.Contains("as the player set it"));
+        Assert.Equal(LogLevel.Info, note.Level);
+
+        backend.SetFullScreen(true); // the player's own toggle
+        Screen.FullScreen = false;
+        Assert.True(Screen.FullScreen);
+
+        app.PlayerOwnsWindow = false;
+        Screen.SetResolution(960, 540, false);
+        Assert.Equal((960, 540, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+    }
+
     [Theory]
     [InlineData(0, 540, "width")]
     [InlineData(960, 0, "height")]
