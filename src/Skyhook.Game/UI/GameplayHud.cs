@@ -48,7 +48,7 @@ public static class GameplayHud
         var bikeEnter = VirtualButton(controls, "BikeEnterButton", L.BikeEnterButtonCentre, L.EnterButtonDiameter, InputNames.VehicleInteraction, UiIcon.Bike);
         var heliEnter = VirtualButton(controls, "HeliEnterButton", L.HeliEnterButtonCentre, L.EnterButtonDiameter, InputNames.VehicleInteraction, UiIcon.Helicopter);
         var exit = VirtualButton(controls, "ExitButton", L.ExitButtonCentre, L.EnterButtonDiameter, InputNames.VehicleInteraction, UiIcon.Exit);
-        car.Root.SetActive(false);
+        car.SetActive(false);
         heli.Root.SetActive(false);
         carEnter.SetActive(false);
         bikeEnter.SetActive(false);
@@ -106,7 +106,7 @@ public static class GameplayHud
             h.playerAttackButton = foot.Attack;
             h.weaponSwitchButton = foot.WeaponSwitch;
 
-            h.carControls = car.Root;
+            h.carControls = car;
             h.heliControls = heli.Root;
             h.moveXZJoystick = heli.MoveXZ;
             h.moveYJoystick = heli.MoveY;
@@ -220,7 +220,7 @@ public static class GameplayHud
         return new FootSet(set.GameObject, stick, field, jump, sprint, grapple, laser, attack, sw.GameObject);
     }
 
-    private static (GameObject Root, DrivingControls Driving) CarControls(UIRect controls)
+    private static GameObject CarControls(UIRect controls)
     {
         var set = UIFactory.Rect(controls, "CarControls", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         var left = ArrowPedal(set, "SteerLeftButton", AnchorPreset.BottomLeft, L.SteerLeftCentre, 180f);
@@ -233,7 +233,7 @@ public static class GameplayHud
         var handBrake = hb.GameObject.AddComponent<HudHoldButton>();
         var cam = RoundControl(set, "CameraSwitchButton", AnchorPreset.BottomRight, L.CameraSwitchCentre, L.SmallButtonDiameter, UiIcon.Camera);
         cam.GameObject.AddComponent<Button>(b => b.TargetGraphic = cam).OnClick.AddListener(SwitchCamera);
-        var driving = set.GameObject.AddComponent<DrivingControls>(d =>
+        set.GameObject.AddComponent<DrivingControls>(d =>
         {
             d.accelerateButton = accel;
             d.brakeButton = brake;
@@ -241,7 +241,7 @@ public static class GameplayHud
             d.steerRightButton = right;
             d.handBrakeButton = handBrake;
         });
-        return (set.GameObject, driving);
+        return set.GameObject;
     }
 
     // The driving camera exists only in a city with vehicles.

@@ -67,7 +67,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Escape_toggles_the_pause_and_the_pause_panel_over_a_frozen_game()
+    public void Escape_opens_and_closes_the_pause_panel()
     {
         using var s = new HudTestScene(script: "0.1 tap Escape\n0.5 tap Escape\n");
         s.Engine.StepSeconds(0.2f, HudTestScene.Frame);
