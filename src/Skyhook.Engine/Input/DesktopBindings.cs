@@ -10,7 +10,7 @@ namespace Skyhook.Engine.Input;
 /// <remarks>
 /// Gamepad layout (Xbox names): left stick moves, right stick looks, A jumps, B crouches, Y enters
 /// and leaves vehicles, LB sprints, RT grapples (Fire1), LT fires the laser (Fire2), RB strikes
-/// (Fire3), d-pad up/down climbs and descends, d-pad left/right switches weapons.
+/// (Fire3), d-pad up/down climbs and descends, d-pad left/right switches weapons, Start pauses.
 /// </remarks>
 public static class DesktopBindings
 {
@@ -47,6 +47,7 @@ public static class DesktopBindings
     public static IReadOnlyList<KeyAlias> KeyAliases { get; } = new KeyAlias[]
     {
         new(KeyCode.C, [OfPad(GamepadButton.B)], "crouch on foot, camera view in a vehicle: C; pad B"),
+        new(KeyCode.Escape, [OfPad(GamepadButton.Start)], "pause / resume: Esc; pad Start"),
     };
 
     /// <summary>Buttons of the cross-platform virtual layer (<c>CrossPlatformInputManager</c>).</summary>

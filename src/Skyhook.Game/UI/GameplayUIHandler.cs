@@ -1,8 +1,27 @@
+using System.Collections;
+using System.Globalization;
+using Skyhook.Game.Core;
+
 namespace Skyhook.Game.UI;
 
-/// <summary>The city's heads-up display and its on-screen control sets.</summary>
+/// <summary>
+/// The city's heads-up display and its on-screen control sets: health and energy bars, wanted
+/// stars, the coin count, the big message label and the weapon line. Other components push values
+/// in and read the joysticks and the touch field; one per city scene, on the HUD's root object
+/// (which also carries the <see cref="CanvasGroup"/> that <see cref="on_canvas"/> and
+/// <see cref="off_canvas"/> fade).
+/// </summary>
 public class GameplayUIHandler : Behaviour
 {
+    /// <summary>Opacity gained per frame by a fade-in, as a fraction of what is left to full.</summary>
+    public const float FadeStep = 0.05f;
+
+    /// <summary>Game seconds a hold-and-fade message stays before it fades out.</summary>
+    public const float MessageHoldSeconds = 5f;
+
+    public const string MissionCompleteMessage = "Mission Passed!";
+    public const string WastedMessage = "Wasted!";
+
     public static GameplayUIHandler? gameplayUI;
 
     public GameObject? playerControls;
@@ -25,8 +44,15 @@ public class GameplayUIHandler : Behaviour
     public Text? missionCompleteText;
     public Text? coinsText;
 
+    private PlayerPrefsManager? prefsManager;
+
+    // The coin label is rewritten every frame; the string is only rebuilt when the count changes.
+    private int _shownCoins;
+    private string? _shownCoinsText;
+
     static GameplayUIHandler() => GameEngine.Created += _ => gameplayUI = null;
 
+    /// <summary>The scene's HUD: the cached one while its object lives, else the first found (and cached).</summary>
     public static GameplayUIHandler? Instance
     {
         get
@@ -37,31 +63,105 @@ public class GameplayUIHandler : Behaviour
         }
     }
 
-    public void UpdateHealthBar(float _val)
+    protected override void Start()
     {
+        prefsManager = PlayerPrefsManager.Instance;
+        UpdateWantedLevelStars(0);
     }
 
-    public void UpdateEnergyBar(float _val)
+    protected override void Update()
     {
+        // A scene without a preference manager has no coin key name to read.
+        if (prefsManager is null || coinsText is null)
+            return;
+        int coins = prefsManager.GetPrefs(prefsManager.coinPrefName);
+        if (_shownCoinsText is null || coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            _shownCoinsText = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        coinsText.Value = _shownCoinsText;
     }
 
+    /// <summary>Shows the health fraction (current / maximum health) on the bar and tints its fill.</summary>
+    public void UpdateHealthBar(float _val) => SetBar(playerHealthBar!, playerHealthBarImg!, _val);
+
+    /// <summary>Shows the energy fraction (current / maximum energy) on the bar and tints its fill.</summary>
+    public void UpdateEnergyBar(float _val) => SetBar(playerEnergyBar!, playerEnergyBarImg!, _val);
+
+    /// <summary>Shows the first <paramref name="_currentLevel"/> stars and hides the rest.</summary>
     public void UpdateWantedLevelStars(int _currentLevel)
     {
+        for (int i = 0; i < wantedLevelStars.Count; i++)
+            wantedLevelStars[i].SetActive(i < _currentLevel);
     }
 
-    public void TriggerMissionCompleteText(bool _enable)
+    /// <summary>"Mission Passed!": fades in and stays (<paramref name="_enable"/>), or holds 5 s and fades out.</summary>
+    public void TriggerMissionCompleteText(bool _enable) => StartCoroutine(ShowText(_enable, MissionCompleteMessage));
+
+    /// <summary>"Wasted!": fades in and stays (<paramref name="_enable"/>), or holds 5 s and fades out.</summary>
+    public void TriggerWastedText(bool _enable) => StartCoroutine(ShowText(_enable, WastedMessage));
+
+    /// <summary>Makes the whole HUD visible again.</summary>
+    public void on_canvas() => SetOpacity(1f);
+
+    /// <summary>Makes the whole HUD invisible; its controls keep taking touches.</summary>
+    public void off_canvas() => SetOpacity(0f);
+
+    private void SetBar(Slider bar, Image fill, float value)
     {
+        bar.Value = value;
+        // The slider shows NaN as empty; the tint follows it.
+        float t = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+        fill.Color = Color.Lerp(colorLow, colorHigh, t);
     }
 
-    public void TriggerWastedText(bool _enable)
+    private void SetOpacity(float alpha)
     {
+        var root = HudObject ?? GameObject;
+        var group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
     }
 
-    public void on_canvas()
+    // Fades step once per rendered frame (a frame wait, not a timed one), so they run on while the
+    // game is frozen at time scale 0; only the hold is game time.
+    private IEnumerator ShowText(bool _enable, string _text)
     {
-    }
+        var label = missionCompleteText!;
+        label.Value = _text;
+        label.GameObject.SetActive(true);
+        var c = label.Color;
+        float alpha = c.A;
 
-    public void off_canvas()
-    {
+        if (_enable)
+        {
+            alpha = 0f;
+            label.Color = c.WithAlpha(alpha);
+            while (alpha < 1f)
+            {
+                alpha += FadeStep * (1f - alpha);
+                label.Color = c.WithAlpha(alpha);
+                if (alpha > 0.9f)
+                    alpha = 1f;
+                yield return null;
+            }
+        }
+        else
+        {
+            yield return new WaitForSeconds(MessageHoldSeconds);
+            alpha = 1f;
+            label.Color = c.WithAlpha(alpha);
+            while (alpha > 0f)
+            {
+                alpha -= FadeStep * alpha;
+                label.Color = c.WithAlpha(alpha);
+                if (alpha < 0.1f)
+                {
+                    alpha = 0f;
+                    label.GameObject.SetActive(false);
+                }
+                yield return null;
+            }
+        }
     }
 }

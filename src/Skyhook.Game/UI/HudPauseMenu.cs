@@ -1,0 +1,113 @@
+using Skyhook.Game.Core;
+
+namespace Skyhook.Game.UI;
+
+/// <summary>
+/// The pause button and the pause panel of the city (Resume, Restart, Sound On / Sound Off,
+/// Quit), bound to the scene's <see cref="GameManager"/>. Every button plays the click sound
+/// first. Esc (pad Start) toggles the pause as the pause and Resume buttons do.
+/// </summary>
+/// <remarks>
+/// The two sound buttons are the game manager's <c>audioUnmuteBtn</c> / <c>audioMuteBtn</c>: it
+/// shows the one that fits the stored setting, so this menu never toggles them itself.
+/// </remarks>
+public sealed class HudPauseMenu : Behaviour
+{
+    /// <summary>The manager the buttons call; null finds the scene's at the time of a press.</summary>
+    public GameManager? gameManager;
+
+    public GameObject? pauseButton;
+    public GameObject? pausePanel;
+    public Button? resumeButton;
+    public Button? restartButton;
+    public Button? soundOnButton;
+    public Button? soundOffButton;
+    public Button? quitButton;
+
+    /// <summary>Full-screen loading panel (hidden) handed to the game manager.</summary>
+    public GameObject? loadingScreen;
+
+    /// <summary>The loading panel's progress bar: its fill amount runs 0..1.</summary>
+    public Image? loadingBar;
+
+    private InputSystem? _input;
+
+    /// <summary>True while the pause panel is up.</summary>
+    public bool IsPaused => pausePanel is not null && pausePanel.ActiveSelf;
+
+    protected override void Start()
+    {
+        pauseButton?.GetComponent<Button>()?.OnClick.AddListener(PauseGame);
+        resumeButton?.OnClick.AddListener(ResumeGame);
+        restartButton?.OnClick.AddListener(RestartGame);
+        soundOnButton?.OnClick.AddListener(SoundOn);
+        soundOffButton?.OnClick.AddListener(SoundOff);
+        quitButton?.OnClick.AddListener(QuitGame);
+        _input = GameEngine.Current?.GetSubsystem<InputSystem>();
+    }
+
+    protected override void Update()
+    {
+        // The loading panel covers the screen while another scene loads: no pausing under it.
+        if (_input is null || !_input.GetKeyDown(KeyCode.Escape) || (loadingScreen is not null && loadingScreen.ActiveInHierarchy))
+            return;
+        if (IsPaused)
+            ResumeGame();
+        else
+            PauseGame();
+    }
+
+    /// <summary>Freezes the game and shows the pause panel.</summary>
+    public void PauseGame()
+    {
+        var m = Manager;
+        m?.PlayButtonAudio();
+        m?.Pause(true);
+        pausePanel?.SetActive(true);
+    }
+
+    /// <summary>Hides the pause panel and lets the game run again.</summary>
+    public void ResumeGame()
+    {
+        var m = Manager;
+        m?.PlayButtonAudio();
+        m?.Pause(false);
+        pausePanel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Unfreezes and asks for the restart: the reload waits its delay in game time, which would
+    /// never pass while the game stays paused.
+    /// </summary>
+    public void RestartGame()
+    {
+        var m = Manager;
+        m?.PlayButtonAudio();
+        m?.Pause(false);
+        pausePanel?.SetActive(false);
+        m?.Restart();
+    }
+
+    public void SoundOn()
+    {
+        var m = Manager;
+        m?.PlayButtonAudio();
+        m?.TriggerAudio(true);
+    }
+
+    public void SoundOff()
+    {
+        var m = Manager;
+        m?.PlayButtonAudio();
+        m?.TriggerAudio(false);
+    }
+
+    public void QuitGame()
+    {
+        var m = Manager;
+        m?.PlayButtonAudio();
+        m?.Quit();
+    }
+
+    private GameManager? Manager => gameManager is not null && EngineObject.Exists(gameManager) ? gameManager : GameManager.Instance;
+}

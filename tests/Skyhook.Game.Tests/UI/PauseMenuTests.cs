@@ -1,0 +1,88 @@
+using Skyhook.Engine.Input;
+using Skyhook.Engine.UI;
+using Skyhook.Game.Shared;
+using Skyhook.Game.UI;
+using L = Skyhook.Game.UI.GameplayHudLayout;
+
+namespace Skyhook.Game.Tests.UI;
+
+public class PauseMenuTests
+{
+    [Theory]
+    [InlineData(ControlMode.touch)]
+    [InlineData(ControlMode.simple)]
+    public void The_pause_button_opens_the_panel_and_Resume_closes_it(ControlMode mode)
+    {
+        using var s = new HudTestScene(mode);
+        s.Step();
+        Assert.False(s.Menu.IsPaused);
+
+        s.Click(L.PauseButtonCentre);
+        Assert.True(s.Menu.IsPaused);
+        Assert.True(s.Menu.resumeButton!.GameObject.ActiveInHierarchy);
+
+        s.Click(L.ResumeButtonCentre);
+        Assert.False(s.Menu.IsPaused);
+    }
+
+    [Fact]
+    public void The_panel_buttons_sit_where_the_layout_says()
+    {
+        using var s = new HudTestScene();
+        s.Step();
+        s.Click(L.PauseButtonCentre);
+        var m = s.Menu;
+        Assert.Same(m.resumeButton!.GameObject, s.Ui.Raycast(L.ResumeButtonCentre));
+        Assert.Same(m.restartButton!.GameObject, s.Ui.Raycast(L.RestartButtonCentre));
+        Assert.Same(m.soundOffButton!.GameObject, s.Ui.Raycast(L.SoundButtonCentre));
+        Assert.Same(m.quitButton!.GameObject, s.Ui.Raycast(L.QuitButtonCentre));
+
+        // The sound pair and the loading screen belong to the game manager.
+        Assert.Same(m.soundOffButton.GameObject, s.Manager.audioMuteBtn);
+        Assert.Same(m.soundOnButton!.GameObject, s.Manager.audioUnmuteBtn);
+        Assert.Same(m.loadingScreen, s.Manager.loadingScreen);
+        Assert.Same(m.loadingBar, s.Manager.loadingBar);
+        Assert.False(m.loadingScreen!.ActiveSelf);
+        Assert.Equal(0f, s.Manager.loadingBar!.FillAmount);
+        m.soundOffButton.GameObject.SetActive(false);
+        m.soundOnButton.GameObject.SetActive(true);
+        s.Step();
+        Assert.Same(m.soundOnButton.GameObject, s.Ui.Raycast(L.SoundButtonCentre));
+    }
+
+    [Fact]
+    public void While_paused_the_controls_under_the_panel_take_no_touches()
+    {
+        using var s = new HudTestScene();
+        s.Step();
+        s.Click(L.PauseButtonCentre);
+        s.Down(L.JumpButtonCentre);
+        s.Step();
+        Assert.False(s.Engine.VirtualInput.GetButton("Jump"));
+        s.Up();
+        s.Step();
+
+        s.Click(L.RestartButtonCentre);
+        Assert.False(s.Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Escape_opens_and_closes_the_pause_panel()
+    {
+        using var s = new HudTestScene(script: "0.1 tap Escape\n0.5 tap Escape\n");
+        s.Engine.StepSeconds(0.2f, HudTestScene.Frame);
+        Assert.True(s.Menu.IsPaused);
+        s.Engine.StepSeconds(0.4f, HudTestScene.Frame);
+        Assert.False(s.Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Escape_does_nothing_under_the_loading_screen()
+    {
+        using var s = new HudTestScene(script: "0.1 tap Escape\n");
+        s.Step();
+        s.Menu.loadingScreen!.SetActive(true);
+        s.Engine.StepSeconds(0.3f, HudTestScene.Frame);
+        Assert.False(s.Menu.IsPaused);
+    }
+}
