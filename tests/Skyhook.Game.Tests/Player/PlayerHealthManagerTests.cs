@@ -1,3 +1,4 @@
+using Skyhook.Game.Shared;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Platform;
 using Skyhook.Game.Player;
@@ -43,7 +44,7 @@ public class PlayerHealthManagerTests
             Engine = NewEngine();
             Shell = Build();
             if (withHud)
-                Hud = new GameObject("HUD").AddComponent<GameplayUIHandler>();
+                Hud = GameplayHud.Build(ControlMode.simple, Shell.Manager);
             PlayerPrefs.SetInt("SelectedCharacter", selectedCharacter);
         }
 
@@ -93,6 +94,7 @@ public class PlayerHealthManagerTests
 
         hero.GetDamage(40f, attacker);
         Assert.True(hero.isAlive);
+        Assert.Equal(0.6f, city.Hud!.playerHealthBar!.Value, 4);
         hero.GetDamage(60f, attacker);
         Assert.Equal(0f, hero.GetCurrentHealth());
         Assert.False(hero.isAlive);
