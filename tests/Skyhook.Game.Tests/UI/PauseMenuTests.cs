@@ -20,9 +20,14 @@ public class PauseMenuTests
         s.Click(L.PauseButtonCentre);
         Assert.True(s.Menu.IsPaused);
         Assert.True(s.Menu.resumeButton!.GameObject.ActiveInHierarchy);
+        // The game itself is frozen and silenced, not only the panel shown.
+        Assert.Equal(0f, s.Engine.Clock.TimeScale);
+        Assert.True(s.Manager.forceStopAudio);
 
         s.Click(L.ResumeButtonCentre);
         Assert.False(s.Menu.IsPaused);
+        Assert.Equal(1f, s.Engine.Clock.TimeScale);
+        Assert.False(s.Manager.forceStopAudio);
     }
 
     [Fact]
