@@ -43,6 +43,9 @@ public static class HeroBody
     /// <summary>Root-motion travel scale on the ground: the gaits' own stride, no foot sliding.</summary>
     public const float MoveSpeedMultiplier = 1f;
 
+    /// <summary>m/s: kerbs and steps lift him no faster than this on flat ground, so a sprint into a kerb does not launch him.</summary>
+    public const float GroundRiseLimit = 1.5f;
+
     /// <summary>
     /// A new hero named <paramref name="name"/> wearing <paramref name="outfit"/>, standing with
     /// the feet on the object's origin at the world origin, tagged "Player".
@@ -83,6 +86,7 @@ public static class HeroBody
             c.m_FootstepSounds = FootstepSounds.Create();
             c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
             c.m_MoveSpeedMultiplier = MoveSpeedMultiplier;
+            c.m_GroundRiseLimit = GroundRiseLimit;
         });
         go.AddComponent<ThirdPersonUserControl>();
         return go;

@@ -86,6 +86,13 @@ public class ThirdPersonCharacter : Behaviour
     /// <summary>Footstep clips, at least two when <see cref="footsSoundActive"/>; their order changes as they play.</summary>
     public AudioClip[] m_FootstepSounds = Array.Empty<AudioClip>();
 
+    /// <summary>
+    /// Fastest rise on the ground without a jump, m/s, over what the slope under the feet asks for
+    /// at the current speed. A kerb's edge met at a sprint would otherwise throw the body metres
+    /// up as the contact pushes it out; infinity (the default) leaves contacts alone.
+    /// </summary>
+    public float m_GroundRiseLimit = float.PositiveInfinity;
+
     /// <summary>Footstep cycle counter.</summary>
     public float m_StepCycle;
 
@@ -125,6 +132,7 @@ public class ThirdPersonCharacter : Behaviour
             move = Vector3.Normalize(move);
         move = Transform.InverseTransformDirection(move);
         CheckGroundStatus();
+        LimitGroundRise();
         move = Vectors.ProjectOnPlane(move, m_GroundNormal);
         m_TurnAmount = MathF.Atan2(move.X, move.Z);
 
@@ -169,6 +177,18 @@ public class ThirdPersonCharacter : Behaviour
             m_GroundNormal = Vector3.UnitY;
             m_Animator!.ApplyRootMotion = false;
         }
+    }
+
+    private void LimitGroundRise()
+    {
+        if (!m_IsGrounded || float.IsPositiveInfinity(m_GroundRiseLimit))
+            return;
+        var v = m_Rigidbody!.Velocity;
+        float ny = System.Math.Clamp(m_GroundNormal.Y, 0.05f, 1f);
+        float slope = MathF.Sqrt(1f - ny * ny) / ny;
+        float cap = m_GroundRiseLimit + MathF.Sqrt(v.X * v.X + v.Z * v.Z) * slope;
+        if (v.Y > cap)
+            m_Rigidbody.Velocity = v with { Y = cap };
     }
 
     private void ApplyExtraTurnRotation()

@@ -168,19 +168,58 @@ public class ThirdPersonCharacterTests
         Assert.InRange(f.Position.Y, -0.01f, 0.01f);
     }
 
-    [Fact]
-    public void He_walks_up_a_kerb()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // a sprint meets the kerb's edge at some 15 m/s
+    public void He_runs_up_a_kerb_without_being_thrown_into_the_air(bool sprint)
     {
         using var f = new HeroFixture().Settled();
         var kerb = new GameObject("Kerb");
-        kerb.Transform.Position = new Vector3(0f, 0.075f, 8f);
-        kerb.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 0.15f, 12f));   // from z = 2 to 14
-        f.Script("0 press W\n1.7 release W");
-        f.Seconds(3f);
+        kerb.Transform.Position = new Vector3(0f, 0.075f, 16f);
+        kerb.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 0.15f, 28f));   // top at 0.15 m, from z = 2 to 30
+        f.Script(sprint ? "0 button Sprint down\n1.6 button Sprint up" : "0 press W\n1.7 release W");
 
-        Assert.InRange(f.Position.Z, 5f, 9f);
+        float peak = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Engine.Step(HeroFixture.Frame);
+            if (f.Position.Z > 2f)
+                peak = MathF.Max(peak, f.Position.Y);
+            Assert.NotEqual("Airborne", f.Animator.GetCurrentAnimatorStateInfo(0).Name);
+        }
+
+        Assert.InRange(f.Position.Z, 5f, 29f);
         Assert.InRange(f.Position.Y, 0.13f, 0.16f);
+        Assert.InRange(peak, 0.13f, 0.45f);
         Assert.True(f.Character.m_IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void He_climbs_a_ramp_at_a_run_and_at_a_sprint(bool sprint)
+    {
+        using var f = new HeroFixture().Settled();
+        // A 20 degree ramp rising along +Z from z = 2; 12 m long, so its top is 4.1 m up.
+        var tilt = Rotation.FromEuler(-20f, 0f, 0f);
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.Rotation = tilt;
+        ramp.Transform.Position = new Vector3(0f, 0f, 2f) - Vector3.Transform(new Vector3(0f, 0.5f, -6f), tilt);
+        ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 1f, 12f));
+        f.Script(sprint ? "0 button Sprint down" : "0 press W");
+
+        float seconds = 0f;
+        while (f.Position.Z < 12f && seconds < 6f)
+        {
+            f.Engine.Step(HeroFixture.Frame);
+            seconds += HeroFixture.Frame;
+        }
+
+        // Up the slope, on it (not floating over it or sunk into it), and in good time.
+        Assert.True(f.Position.Z >= 12f, $"stuck at {f.Position}");
+        float surface = (f.Position.Z - 2f) * MathF.Tan(20f * MathF.PI / 180f);
+        Assert.InRange(f.Position.Y, surface - 0.1f, surface + 0.5f);
+        Assert.InRange(seconds, 0.5f, sprint ? 2f : 4f);
     }
 
     [Theory]
