@@ -92,7 +92,6 @@ public static class LocomotionYard
         public Transform? target;
         private float _yaw;
         private float _yawSpeed;
-        private static readonly bool SKYHOOK_SIDE = Environment.GetEnvironmentVariable("LOCO_SIDE") == "1";
 
         protected override void Start()
         {
@@ -108,7 +107,7 @@ public static class LocomotionYard
             _yaw = Mathf.SmoothDampAngle(_yaw, want, ref _yawSpeed, 0.6f);
             var back = Rotation.FromEuler(0f, _yaw, 0f);
             var focus = target.Position + new Vector3(0f, 1.2f, 0f);
-            Transform.Position = SKYHOOK_SIDE ? focus + new Vector3(6f, 0.3f, 0f) : focus + Vector3.Transform(new Vector3(0f, 1.0f, -5.5f), back);
+            Transform.Position = focus + Vector3.Transform(new Vector3(0f, 1.0f, -5.5f), back);
             Transform.LookAt(focus);
         }
     }
