@@ -46,6 +46,9 @@ public static class HeroBody
     /// <summary>m/s: kerbs and steps lift him no faster than this on flat ground, so a sprint into a kerb does not launch him.</summary>
     public const float GroundRiseLimit = 1.5f;
 
+    /// <summary>Standing idle on a slope he keeps his place instead of creeping down it (his capsule has no friction).</summary>
+    public const bool HoldOnSlopes = true;
+
     /// <summary>
     /// A new hero named <paramref name="name"/> wearing <paramref name="outfit"/>, standing with
     /// the feet on the object's origin at the world origin, tagged "Player".
@@ -87,6 +90,7 @@ public static class HeroBody
             c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
             c.m_MoveSpeedMultiplier = MoveSpeedMultiplier;
             c.m_GroundRiseLimit = GroundRiseLimit;
+            c.m_HoldOnSlopes = HoldOnSlopes;
         });
         go.AddComponent<ThirdPersonUserControl>();
         return go;

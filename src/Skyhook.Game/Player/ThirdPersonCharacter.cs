@@ -93,6 +93,13 @@ public class ThirdPersonCharacter : Behaviour
     /// </summary>
     public float m_GroundRiseLimit = float.PositiveInfinity;
 
+    /// <summary>
+    /// Whether the body holds its place on a slope while it stands with no move wanted: the pull of
+    /// gravity along the ground is cancelled. Root motion keeps the falling speed, so a body on a
+    /// slippery capsule would otherwise creep down every slope; off by default.
+    /// </summary>
+    public bool m_HoldOnSlopes;
+
     /// <summary>Footstep cycle counter.</summary>
     public float m_StepCycle;
 
@@ -156,6 +163,8 @@ public class ThirdPersonCharacter : Behaviour
             HandleGroundedMovement(crouch, jump);
         else
             HandleAirborneMovement();
+        if (m_HoldOnSlopes && m_IsGrounded && !isSprinting && move.LengthSquared() < 1e-8f)
+            HoldOnSlope();
 
         ScaleCapsuleForCrouching(crouch);
         PreventStandingInLowHeadroom();
@@ -189,6 +198,13 @@ public class ThirdPersonCharacter : Behaviour
         float cap = m_GroundRiseLimit + MathF.Sqrt(v.X * v.X + v.Z * v.Z) * slope;
         if (v.Y > cap)
             m_Rigidbody.Velocity = v with { Y = cap };
+    }
+
+    private void HoldOnSlope()
+    {
+        var along = Vectors.ProjectOnPlane(Physics.Gravity, m_GroundNormal);
+        if (along.LengthSquared() > 1e-8f)
+            m_Rigidbody!.AddForce(-along, ForceMode.Acceleration);
     }
 
     private void ApplyExtraTurnRotation()

@@ -194,18 +194,25 @@ public class ThirdPersonCharacterTests
         Assert.True(f.Character.m_IsGrounded);
     }
 
+    // A 20 degree ramp rising along +Z from z = 2; 12 m long, so its top is 4.1 m up.
+    private static void Ramp()
+    {
+        var tilt = Rotation.FromEuler(-20f, 0f, 0f);
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.Rotation = tilt;
+        ramp.Transform.Position = new Vector3(0f, 0f, 2f) - Vector3.Transform(new Vector3(0f, 0.5f, -6f), tilt);
+        ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 1f, 12f));
+    }
+
+    private static float RampSurface(float z) => (z - 2f) * MathF.Tan(20f * MathF.PI / 180f);
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void He_climbs_a_ramp_at_a_run_and_at_a_sprint(bool sprint)
     {
         using var f = new HeroFixture().Settled();
-        // A 20 degree ramp rising along +Z from z = 2; 12 m long, so its top is 4.1 m up.
-        var tilt = Rotation.FromEuler(-20f, 0f, 0f);
-        var ramp = new GameObject("Ramp");
-        ramp.Transform.Rotation = tilt;
-        ramp.Transform.Position = new Vector3(0f, 0f, 2f) - Vector3.Transform(new Vector3(0f, 0.5f, -6f), tilt);
-        ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 1f, 12f));
+        Ramp();
         f.Script(sprint ? "0 button Sprint down" : "0 press W");
 
         float seconds = 0f;
@@ -217,9 +224,24 @@ public class ThirdPersonCharacterTests
 
         // Up the slope, on it (not floating over it or sunk into it), and in good time.
         Assert.True(f.Position.Z >= 12f, $"stuck at {f.Position}");
-        float surface = (f.Position.Z - 2f) * MathF.Tan(20f * MathF.PI / 180f);
+        float surface = RampSurface(f.Position.Z);
         Assert.InRange(f.Position.Y, surface - 0.1f, surface + 0.5f);
         Assert.InRange(seconds, 0.5f, sprint ? 2f : 4f);
+    }
+
+    [Fact]
+    public void Standing_idle_on_a_slope_he_keeps_his_place()
+    {
+        using var f = new HeroFixture();
+        Ramp();
+        f.Hero.Transform.Position = new Vector3(0f, RampSurface(7f) + 0.05f, 7f);
+        f.Seconds(1f);
+        Assert.True(f.Character.m_IsGrounded);
+        var settled = f.Position;
+
+        f.Seconds(5f);
+        Assert.True((f.Position - settled).Length() < 0.01f, $"crept from {settled} to {f.Position}");
+        Assert.InRange(f.Position.Y, RampSurface(f.Position.Z) - 0.05f, RampSurface(f.Position.Z) + 0.2f);
     }
 
     [Theory]
