@@ -14,6 +14,7 @@ public static class GameScenes
         (AnimationDemo.Name, AnimationDemo.Build),
         (PhysicsDemo.Name, PhysicsDemo.Build),
         (HudPreview.Name, HudPreview.Build),
+        (LocomotionYard.Name, LocomotionYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
