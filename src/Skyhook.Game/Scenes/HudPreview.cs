@@ -23,9 +23,7 @@ public static class HudPreview
     public static IEnumerable<float> Build(Scene scene)
     {
         _ = scene;
-        // --touch hands the virtual buttons to the on-screen controls; that is the touch build.
-        var input = GameEngine.Current?.GetSubsystem<InputSystem>();
-        var mode = input is { FeedVirtualLayersFromDevices: false } ? ControlMode.touch : ControlMode.simple;
+        var mode = ControlModeChoice.FromInput();
 
         var settings = RenderSettings.Current;
         settings.Reset();
