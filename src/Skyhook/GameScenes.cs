@@ -13,6 +13,7 @@ public static class GameScenes
         (EffectsDemo.Name, EffectsDemo.Build),
         (AnimationDemo.Name, AnimationDemo.Build),
         (PhysicsDemo.Name, PhysicsDemo.Build),
+        (CityPreview.Name, CityPreview.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
