@@ -20,6 +20,8 @@ public sealed partial class CityBuilder
     /// <summary>Radius of a road node's trigger, metres.</summary>
     public const float NodeTriggerRadius = 0.75f;
 
+    private const float NavPiece = 16f;    // longest side of a walkable piece, metres
+
     private readonly CityPlan _plan;
     private GameObject _root = null!;
     private readonly Material _scenery = new(Color.White, "City Scenery");
@@ -113,12 +115,24 @@ public sealed partial class CityBuilder
         Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var a in plan.WalkAreas)
         {
+            // Long strips are cut into short pieces: paths across the mesh follow its triangles, and
+            // a 500 m sliver of two triangles makes for poor routes.
             var r = a.Rect;
-            corners[0] = new Vector3(r.MinX, a.Height, r.MinZ);
-            corners[1] = new Vector3(r.MaxX, a.Height, r.MinZ);
-            corners[2] = new Vector3(r.MaxX, a.Height, r.MaxZ);
-            corners[3] = new Vector3(r.MinX, a.Height, r.MaxZ);
-            nav.AddPolygon(corners);
+            int nx = Math.Max(1, (int)MathF.Ceiling(r.Width / NavPiece));
+            int nz = Math.Max(1, (int)MathF.Ceiling(r.Depth / NavPiece));
+            for (int i = 0; i < nx; i++)
+            {
+                float x0 = r.MinX + r.Width * i / nx, x1 = i + 1 == nx ? r.MaxX : r.MinX + r.Width * (i + 1) / nx;
+                for (int k = 0; k < nz; k++)
+                {
+                    float z0 = r.MinZ + r.Depth * k / nz, z1 = k + 1 == nz ? r.MaxZ : r.MinZ + r.Depth * (k + 1) / nz;
+                    corners[0] = new Vector3(x0, a.Height, z0);
+                    corners[1] = new Vector3(x1, a.Height, z0);
+                    corners[2] = new Vector3(x1, a.Height, z1);
+                    corners[3] = new Vector3(x0, a.Height, z1);
+                    nav.AddPolygon(corners);
+                }
+            }
         }
         return nav.Build();
     }
