@@ -11,6 +11,7 @@ namespace Skyhook.Bench.City;
 /// under a second.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CityGenerationBenchmark
 {
     [Benchmark]

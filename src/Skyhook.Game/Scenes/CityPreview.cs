@@ -4,7 +4,7 @@ namespace Skyhook.Game.Scenes;
 
 /// <summary>
 /// The generated city on its own: sun, sky and fog, and a camera at the hero's spawn looking
-/// along the street. V switches to a view from the tallest roof and back.
+/// along the street. V cycles to a view from the tallest roof, then over a junction, then back.
 /// </summary>
 public static class CityPreview
 {

@@ -52,9 +52,10 @@ public class CityBuilderTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_preview_draws_the_city_in_well_under_150_draw_calls(bool roof)
+    [InlineData(CityPreviewCamera.StreetView)]
+    [InlineData(CityPreviewCamera.RoofView)]
+    [InlineData(CityPreviewCamera.JunctionView)]
+    public void The_preview_draws_the_city_in_well_under_150_draw_calls(int view)
     {
         using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
         var render = RenderSystem.Attach(e, new NullRenderBackend());
@@ -62,7 +63,7 @@ public class CityBuilderTests
         e.Scenes.AddToBuild(CityPreview.Name, CityPreview.Build);
         e.Scenes.LoadSceneNow(CityPreview.Name);
         var rig = EngineObject.FindObjectOfType<CityPreviewCamera>()!;
-        rig.roofView = roof;
+        rig.view = view;
         e.StepFrames(3, 0.02f);
         var s = render.Stats;
         Assert.True(s.VisibleRenderers > 100, $"only {s.VisibleRenderers} renderers in view");
@@ -70,9 +71,9 @@ public class CityBuilderTests
         var cam = Camera.Main!;
         Assert.InRange(cam.FarClipPlane, 400f, 600f);
         Assert.True(RenderSettings.Current.Fog);
-        if (roof)
+        if (view == CityPreviewCamera.RoofView)
             Assert.True(cam.Transform.Position.Y > 80f);
-        else
+        else if (view == CityPreviewCamera.StreetView)
             Assert.InRange(cam.Transform.Position.Y, 1f, 2.5f);
     }
 }
