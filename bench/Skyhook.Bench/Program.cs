@@ -1,14 +1,16 @@
 using BenchmarkDotNet.Running;
+using Skyhook.Bench.City;
 
 namespace Skyhook.Bench;
 
 /// <summary>
 /// Benchmarks. <c>dotnet run -c Release --project bench/Skyhook.Bench</c> runs BenchmarkDotNet (any
-/// of its options, e.g. <c>--filter *Frame*</c>); <c>-- --quick frame [frames]</c> is a fast sanity run.
+/// of its options, e.g. <c>--filter *Frame*</c>); <c>-- --quick frame [frames]</c> and
+/// <c>-- --quick city [runs]</c> are fast sanity runs.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Skyhook.Bench --quick frame [frames]   (or BenchmarkDotNet options)";
+    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs]   (or BenchmarkDotNet options)";
 
     public static int Main(string[] args)
     {
@@ -20,19 +22,20 @@ public static class Program
 
     private static int Quick(string[] args)
     {
-        if (args.Length < 2 || args[1] != "frame")
+        if (args.Length < 2 || (args[1] != "frame" && args[1] != "city"))
         {
-            Console.Error.WriteLine(args.Length < 2 ? "--quick needs a target: frame" : $"unknown quick target '{args[1]}' (known: frame)");
+            Console.Error.WriteLine(args.Length < 2 ? "--quick needs a target: frame or city" : $"unknown quick target '{args[1]}' (known: frame, city)");
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        int frames = 20_000;
-        if (args.Length > 3 || (args.Length == 3 && (!int.TryParse(args[2], out frames) || frames <= 0)))
+        bool city = args[1] == "city";
+        int count = city ? 15 : 20_000;
+        if (args.Length > 3 || (args.Length == 3 && (!int.TryParse(args[2], out count) || count <= 0)))
         {
-            Console.Error.WriteLine($"bad frame count '{string.Join(' ', args[2..])}': give one positive whole number");
+            Console.Error.WriteLine($"bad {(city ? "run" : "frame")} count '{string.Join(' ', args[2..])}': give one positive whole number");
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        return QuickFrame.Run(frames);
+        return city ? QuickCity.Run(count) : QuickFrame.Run(count);
     }
 }

@@ -15,10 +15,12 @@ public static class GameScenes
         (PhysicsDemo.Name, PhysicsDemo.Build),
         (HudPreview.Name, HudPreview.Build),
         (LocomotionYard.Name, LocomotionYard.Build),
+        (CityScene.Name, CityScene.Build),
+        (CityPreview.Name, CityPreview.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
-    public static string StartScene => Playground.Name;
+    public static string StartScene => CityScene.Name;
 
     /// <summary>The listed name that matches <paramref name="name"/> (ignoring case), or null.</summary>
     public static string? Find(string name)

@@ -157,6 +157,9 @@ public sealed partial class RenderSystem : IEngineSubsystem
         for (int i = 0; i < dyn.Count; i++)
             Consider(dyn[i]);
         EmitCandidates();
+        // Near to far, so the depth test rejects hidden city blocks before they are shaded: a
+        // software rasteriser pays for every fragment it shades.
+        _frame.OpaqueItems.Span.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         EmitLines();
         _frame.TransparentItems.Span.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         EmitBillboards();

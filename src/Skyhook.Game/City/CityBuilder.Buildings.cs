@@ -1,0 +1,105 @@
+using Skyhook.Engine.Physics;
+using Skyhook.Game.Shared;
+
+namespace Skyhook.Game.City;
+
+// Buildings: a solid box on the "Impact" layer, drawn as walls with windows, a ground floor of
+// shop glass, a rim round the roof and sometimes a plant room on top.
+public sealed partial class CityBuilder
+{
+    private const float FloorHeight = 3.5f;
+    private const float WindowPitch = 3.2f;
+    private const float WindowOut = 0.05f;     // glass sits just proud of the wall, so it never flickers
+    private const float RimHeight = 0.7f;
+    private const float RimThickness = 0.35f;
+
+    private void BuildBuilding(Transform parent, BuildingPlan b, int index)
+    {
+        var fp = b.Footprint;
+        var mb = new MeshBuilder();
+        var wall = CityPalette.Facades[b.Facade % CityPalette.Facades.Length];
+        var min = new Vector3(fp.MinX, 0f, fp.MinZ);
+        var max = new Vector3(fp.MaxX, b.Height, fp.MaxZ);
+        for (int f = 0; f < 4; f++)
+            CityMeshes.Side(mb, min, max, f, wall);
+        CityMeshes.Flat(mb, fp, b.Height, CityPalette.Roof);
+        for (int f = 0; f < 4; f++)
+            Facade(mb, b, f);
+
+        // Rim round the roof, a shade lighter than the walls.
+        var rim = Lighter(wall, 0.12f);
+        float top = b.Height + RimHeight;
+        CityMeshes.Box(mb, new Vector3(fp.MinX, b.Height, fp.MinZ), new Vector3(fp.MaxX, top, fp.MinZ + RimThickness), rim);
+        CityMeshes.Box(mb, new Vector3(fp.MinX, b.Height, fp.MaxZ - RimThickness), new Vector3(fp.MaxX, top, fp.MaxZ), rim);
+        CityMeshes.Box(mb, new Vector3(fp.MinX, b.Height, fp.MinZ + RimThickness), new Vector3(fp.MinX + RimThickness, top, fp.MaxZ - RimThickness), rim);
+        CityMeshes.Box(mb, new Vector3(fp.MaxX - RimThickness, b.Height, fp.MinZ + RimThickness), new Vector3(fp.MaxX, top, fp.MaxZ - RimThickness), rim);
+        if (b.RoofBox)
+        {
+            var c = fp.Center();
+            float hx = fp.Width * 0.18f, hz = fp.Depth * 0.18f;
+            CityMeshes.Box(mb, new Vector3(c.X - hx, b.Height, c.Z - hz), new Vector3(c.X + hx, b.Height + 3f, c.Z + hz), CityPalette.RoofBox);
+        }
+
+        var go = StaticMesh(parent, $"Building {index}", mb);
+        go.Layer = GameLayers.ImpactLayer;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = fp.Center(b.Height * 0.5f);
+            c.Size = new Vector3(fp.Width, b.Height, fp.Depth);
+        });
+    }
+
+    // One face: 0 −Z, 1 +Z, 2 −X, 3 +X.
+    private static void Facade(MeshBuilder mb, BuildingPlan b, int face)
+    {
+        var fp = b.Footprint;
+        var (origin, along, normal, length) = face switch
+        {
+            0 => (new Vector3(fp.MinX, 0f, fp.MinZ), Vector3.UnitX, -Vector3.UnitZ, fp.Width),
+            1 => (new Vector3(fp.MinX, 0f, fp.MaxZ), Vector3.UnitX, Vector3.UnitZ, fp.Width),
+            2 => (new Vector3(fp.MinX, 0f, fp.MinZ), Vector3.UnitZ, -Vector3.UnitX, fp.Depth),
+            _ => (new Vector3(fp.MaxX, 0f, fp.MinZ), Vector3.UnitZ, Vector3.UnitX, fp.Depth),
+        };
+        origin += normal * WindowOut;
+        int floors = (int)((b.Height - 1f) / FloorHeight);
+        bool tall = b.Height > 15f;
+
+        // Ground floor: shop windows on taller buildings, a door-height band of glass.
+        if (tall)
+            Pane(mb, origin, along, normal, 0.8f, length - 0.8f, 0.6f, 3f, CityPalette.GlassBand);
+        int cols = Math.Max(1, (int)((length - 1f) / WindowPitch));
+        float pitch = length / cols;
+        for (int floor = tall ? 1 : 0; floor < floors; floor++)
+        {
+            float y0 = floor * FloorHeight + 1f, y1 = y0 + 1.9f;
+            if (b.Style == 1)
+            {
+                bool lit = (CityMeshes.Hash(b.LightSeed, face, floor, -1) & 15) == 0;
+                Pane(mb, origin, along, normal, 0.5f, length - 0.5f, y0 - 0.2f, y1 + 0.2f, lit ? Mix(CityPalette.GlassBand, CityPalette.LitWindow, 0.5f) : CityPalette.GlassBand);
+                continue;
+            }
+            for (int col = 0; col < cols; col++)
+            {
+                uint h = CityMeshes.Hash(b.LightSeed, face, floor, col);
+                var glass = (h & 7) == 0 ? CityPalette.LitWindow : (h & 24) == 0 ? Lighter(CityPalette.Glass, 0.08f) : CityPalette.Glass;
+                float c = pitch * (col + 0.5f);
+                Pane(mb, origin, along, normal, c - 0.7f, c + 0.7f, y0, y1, glass);
+            }
+        }
+    }
+
+    private static void Pane(MeshBuilder mb, Vector3 origin, Vector3 along, Vector3 normal, float u0, float u1, float y0, float y1, Color color)
+    {
+        var a = origin + along * u0 + Vector3.UnitY * y0;
+        var b = origin + along * u1 + Vector3.UnitY * y0;
+        var c = origin + along * u1 + Vector3.UnitY * y1;
+        var d = origin + along * u0 + Vector3.UnitY * y1;
+        CityMeshes.Quad(mb, a, b, c, d, normal, color);
+    }
+
+    private static Color Lighter(Color c, float amount) =>
+        new(MathF.Min(1f, c.R + amount), MathF.Min(1f, c.G + amount), MathF.Min(1f, c.B + amount));
+
+    private static Color Mix(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+}

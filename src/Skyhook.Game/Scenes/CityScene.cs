@@ -1,0 +1,79 @@
+using Skyhook.Game.Cameras;
+using Skyhook.Game.City;
+using Skyhook.Game.Content;
+using Skyhook.Game.Core;
+using Skyhook.Game.Shared;
+using Skyhook.Game.UI;
+using Skyhook.Game.Vehicles;
+
+namespace Skyhook.Game.Scenes;
+
+/// <summary>
+/// The city the missions are played in: the generated streets, the roster of heroes at the spawn
+/// (only the chosen one stays), the follow camera, the HUD and the per-scene services.
+/// </summary>
+public static class CityScene
+{
+    public const string Name = "City";
+
+    /// <summary>The city's number in the build list (the mission loading screen loads it by number).</summary>
+    public const int BuildNumber = 6;
+
+    /// <summary>Seed of the street layout; the same seed gives the same city on every run.</summary>
+    public static int Seed { get; set; } = CityGenerator.DefaultSeed;
+
+    // Share of the loading bar the streets take; the services and heroes are the rest.
+    private const float StreetsShare = 0.9f;
+
+    /// <summary>Metres between the heroes of the roster standing side by side at the spawn.</summary>
+    private const float HeroSpacing = 1.4f;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        _ = scene;
+        var engine = GameEngine.Current!;
+        GameLayers.Define(engine.Layers);
+        var mode = ControlModeChoice.FromInput();
+        CityLook.Apply();
+
+        var builder = new CityBuilder(CityGenerator.Generate(Seed));
+        foreach (float p in builder.Build())
+            yield return p * StreetsShare;
+        var map = builder.Map!;
+
+        var services = new GameObject("Game Services");
+        services.AddComponent<PlayerPrefsManager>();
+        var control = services.AddComponent<GameControl>(c => c.controlMode = mode);
+        var manager = services.AddComponent<GameManager>(m => m.buttonClickAudio = ClickSound);
+
+        var cameraObject = new GameObject("Main Camera") { Tag = GameTags.MainCamera };
+        cameraObject.Transform.Position = map.heroSpawn.Position - map.heroSpawn.Forward * 4f + new Vector3(0f, 2.5f, 0f);
+        cameraObject.Transform.Rotation = map.heroSpawn.Rotation;
+        cameraObject.AddComponent<Camera>(c => CityLook.SetUp(c));
+        cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<MouseLookCapture>();
+        var followCamera = cameraObject.AddComponent<PlayerCamera>(c => CameraSettings.Apply(c));
+        // The driving camera waits, switched off, for the first ride.
+        var driveCamera = cameraObject.AddComponent<VehicleCamera>(c => c.lineOfSightMask = CameraSettings.LineOfSight);
+        driveCamera.Enabled = false;
+        control.vehicleCamera = driveCamera;
+        manager.playercamera = followCamera;
+        yield return StreetsShare + 0.03f;
+
+        var hud = GameplayHud.Build(mode, manager);
+        yield return StreetsShare + 0.06f;
+
+        // Every hero stands at the spawn; each one that was not chosen removes itself at once.
+        var spawn = map.heroSpawn;
+        var right = Vector3.Cross(Vector3.UnitY, spawn.Forward);
+        for (int i = 0; i < HeroRoster.Heroes.Count; i++)
+        {
+            var hero = HeroFactory.Create(i, spawn.Position + right * ((i - (HeroRoster.Heroes.Count - 1) * 0.5f) * HeroSpacing), spawn.Rotation);
+            hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
+            hero.OnDie.Add(manager, m => m.Restart());
+        }
+        yield return 1f;
+    }
+
+    private static readonly AudioClip ClickSound = SoundSynth.Presets.Click();
+}

@@ -1,0 +1,79 @@
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.City;
+using Skyhook.Game.Scenes;
+
+namespace Skyhook.Game.Tests.City;
+
+public class CityBuilderTests
+{
+    [Fact]
+    public void The_build_reports_rising_progress_in_several_chunks_and_ends_at_one()
+    {
+        using var city = new BuiltCity();
+        var p = city.Progress;
+        Assert.True(p.Count >= 8, $"only {p.Count} chunks");
+        for (int i = 1; i < p.Count; i++)
+            Assert.True(p[i] > p[i - 1], $"progress fell or stalled at chunk {i}: {p[i - 1]} then {p[i]}");
+        Assert.True(p[0] > 0f && p[0] < 0.5f);
+        Assert.Equal(1f, p[^1]);
+        // The map on the root holds what the plan named.
+        var map = city.Map;
+        Assert.Same(city.Plan, map.plan);
+        Assert.Equal(city.Plan.PickupPlaces, map.pickupPlaces);
+        Assert.Equal(city.Plan.ParkedVehiclePlaces, map.parkedVehiclePlaces);
+        Assert.Equal(city.Plan.MissionPlaces, map.missionPlaces);
+        Assert.Equal(city.Plan.HeroSpawn, map.heroSpawn);
+        Assert.Equal(city.Plan.HeliPad, map.heliPad);
+        Assert.Equal(city.Plan.Junctions.Count, map.junctions.Count);
+        Assert.Equal(city.Plan.Roads.Sum(r => r.Nodes.Count), map.nodes.Count);
+        Assert.Same(map, CityMap.Find());
+    }
+
+    [Fact]
+    public void The_city_loads_asynchronously_over_several_frames()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        RenderSystem.Attach(e, new NullRenderBackend());
+        InputSystem.Attach(e, new NullInputDevice());
+        e.Scenes.AddToBuild(CityPreview.Name, CityPreview.Build);
+        e.Scenes.AsyncBuildBudgetMilliseconds = 0.01;
+        var load = e.Scenes.LoadSceneAsync(CityPreview.Name);
+        var seen = new List<float>();
+        for (int i = 0; i < 200 && !load.IsDone; i++)
+        {
+            e.Step(0.02f);
+            seen.Add(load.Progress);
+        }
+        Assert.True(load.IsDone);
+        Assert.True(seen.Distinct().Count() >= 5, $"progress took only {seen.Distinct().Count()} values");
+        Assert.NotNull(CityMap.Find());
+    }
+
+    [Theory]
+    [InlineData(CityPreviewCamera.StreetView)]
+    [InlineData(CityPreviewCamera.RoofView)]
+    [InlineData(CityPreviewCamera.JunctionView)]
+    public void The_preview_draws_the_city_in_well_under_150_draw_calls(int view)
+    {
+        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        var render = RenderSystem.Attach(e, new NullRenderBackend());
+        InputSystem.Attach(e, new NullInputDevice());
+        e.Scenes.AddToBuild(CityPreview.Name, CityPreview.Build);
+        e.Scenes.LoadSceneNow(CityPreview.Name);
+        var rig = EngineObject.FindObjectOfType<CityPreviewCamera>()!;
+        rig.view = view;
+        e.StepFrames(3, 0.02f);
+        var s = render.Stats;
+        Assert.True(s.VisibleRenderers > 100, $"only {s.VisibleRenderers} renderers in view");
+        Assert.InRange(s.DrawCalls, 10, 150);
+        var cam = Camera.Main!;
+        Assert.InRange(cam.FarClipPlane, 400f, 600f);
+        Assert.True(RenderSettings.Current.Fog);
+        if (view == CityPreviewCamera.RoofView)
+            Assert.True(cam.Transform.Position.Y > 80f);
+        else if (view == CityPreviewCamera.StreetView)
+            Assert.InRange(cam.Transform.Position.Y, 1f, 2.5f);
+    }
+}
