@@ -24,7 +24,7 @@ public sealed partial class CityBuilder
             CityMeshes.Side(mb, min, max, f, wall);
         CityMeshes.Flat(mb, fp, b.Height, CityPalette.Roof);
         for (int f = 0; f < 4; f++)
-            Facade(mb, b, f);
+            Facade(mb, b, f, HiddenBelow(b, f));
 
         // Rim round the roof, a shade lighter than the walls.
         var rim = Lighter(wall, 0.12f);
@@ -50,7 +50,7 @@ public sealed partial class CityBuilder
     }
 
     // One face: 0 −Z, 1 +Z, 2 −X, 3 +X.
-    private static void Facade(MeshBuilder mb, BuildingPlan b, int face)
+    private static void Facade(MeshBuilder mb, BuildingPlan b, int face, float hidden)
     {
         var fp = b.Footprint;
         var (origin, along, normal, length) = face switch
@@ -65,13 +65,15 @@ public sealed partial class CityBuilder
         bool tall = b.Height > 15f;
 
         // Ground floor: shop windows on taller buildings, a door-height band of glass.
-        if (tall)
+        if (tall && hidden < 3f)
             Pane(mb, origin, along, normal, 0.8f, length - 0.8f, 0.6f, 3f, CityPalette.GlassBand);
         int cols = Math.Max(1, (int)((length - 1f) / WindowPitch));
         float pitch = length / cols;
         for (int floor = tall ? 1 : 0; floor < floors; floor++)
         {
             float y0 = floor * FloorHeight + 1f, y1 = y0 + 1.9f;
+            if (y1 < hidden)
+                continue;
             if (b.Style == 1)
             {
                 bool lit = (CityMeshes.Hash(b.LightSeed, face, floor, -1) & 15) == 0;
@@ -86,6 +88,31 @@ public sealed partial class CityBuilder
                 Pane(mb, origin, along, normal, c - 0.7f, c + 0.7f, y0, y1, glass);
             }
         }
+    }
+
+    // Height up to which face f of b looks straight at a neighbour a few metres away, where nobody
+    // sees its windows; leaving them out saves a good share of the city's triangles.
+    private float HiddenBelow(BuildingPlan b, int face)
+    {
+        const float gap = 4f;
+        var fp = b.Footprint;
+        float hidden = 0f;
+        foreach (var o in _plan.Buildings)
+        {
+            if (ReferenceEquals(o, b) || o.Height <= hidden)
+                continue;
+            var q = o.Footprint;
+            bool facing = face switch
+            {
+                0 => q.MaxZ <= fp.MinZ && fp.MinZ - q.MaxZ < gap && q.MinX <= fp.MinX + 0.5f && q.MaxX >= fp.MaxX - 0.5f,
+                1 => q.MinZ >= fp.MaxZ && q.MinZ - fp.MaxZ < gap && q.MinX <= fp.MinX + 0.5f && q.MaxX >= fp.MaxX - 0.5f,
+                2 => q.MaxX <= fp.MinX && fp.MinX - q.MaxX < gap && q.MinZ <= fp.MinZ + 0.5f && q.MaxZ >= fp.MaxZ - 0.5f,
+                _ => q.MinX >= fp.MaxX && q.MinX - fp.MaxX < gap && q.MinZ <= fp.MinZ + 0.5f && q.MaxZ >= fp.MaxZ - 0.5f,
+            };
+            if (facing)
+                hidden = o.Height;
+        }
+        return hidden;
     }
 
     private static void Pane(MeshBuilder mb, Vector3 origin, Vector3 along, Vector3 normal, float u0, float u1, float y0, float y1, Color color)

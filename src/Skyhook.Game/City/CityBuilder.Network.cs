@@ -107,7 +107,7 @@ public sealed partial class CityBuilder
         var inward = endsHere ? r.Direction : -r.Direction;     // direction of the traffic coming in
         var right = new Vector3(inward.Z, 0f, -inward.X);
         float box = r.AlongX ? j.HalfX : j.HalfZ;
-        float side = r.OneWay ? r.Width * 0.5f : r.Width * 0.5f;
+        float side = r.Width * 0.5f;
         var foot = j.Position - inward * (box + 0.8f) + right * (side + 0.8f) + new Vector3(0f, CityPlan.CurbHeight, 0f);
         var go = new GameObject("Traffic Light");
         go.Transform.SetParent(junction, false);
@@ -123,6 +123,7 @@ public sealed partial class CityBuilder
             c.Size = new Vector3(0.2f, 3.6f, 0.2f);
             c.Center = new Vector3(0f, 1.8f, 0f);
         });
+        Obstacle(go, new Vector3(0.2f, 3f, 0.2f), new Vector3(0f, 1.5f, 0f));
         MeshRenderer Lamp(string name, float y)
         {
             var lamp = new GameObject(name);

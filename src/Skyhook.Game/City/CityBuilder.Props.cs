@@ -1,3 +1,4 @@
+using Skyhook.Engine.Navigation;
 using Skyhook.Engine.Physics;
 
 namespace Skyhook.Game.City;
@@ -50,6 +51,7 @@ public sealed partial class CityBuilder
                         c.Height = 3f;
                         c.Center = new Vector3(0f, 1.5f, 0f);
                     });
+                    Obstacle(go, new Vector3(0.5f, 3f, 0.5f), new Vector3(0f, 1.5f, 0f));
                     break;
                 }
                 case PropKind.Lamp:
@@ -59,6 +61,7 @@ public sealed partial class CityBuilder
                         c.Size = new Vector3(0.25f, 5.6f, 0.25f);
                         c.Center = new Vector3(0f, 2.8f, 0f);
                     });
+                    Obstacle(go, new Vector3(0.25f, 3f, 0.25f), new Vector3(0f, 1.5f, 0f));
                     break;
                 default:
                     cell.Mesh.Add(bench, m, Color.White);
@@ -67,6 +70,7 @@ public sealed partial class CityBuilder
                         c.Size = new Vector3(1.8f, 0.95f, 0.6f);
                         c.Center = new Vector3(0f, 0.475f, -0.05f);
                     });
+                    Obstacle(go, new Vector3(1.8f, 0.95f, 0.6f), new Vector3(0f, 0.475f, -0.05f));
                     break;
             }
         }
@@ -76,6 +80,16 @@ public sealed partial class CityBuilder
             StaticMesh(group, "Props Look", mesh);
         }
     }
+
+    // Cut out of the walkable mesh, so people walk round trunks, posts and benches.
+    private static void Obstacle(GameObject go, Vector3 size, Vector3 centre) =>
+        go.AddComponent<NavMeshObstacle>(o =>
+        {
+            o.Shape = NavMeshObstacleShape.Box;
+            o.Size = size;
+            o.Center = centre;
+            o.Carving = true;
+        });
 
     private static Mesh TreeTrunk()
     {

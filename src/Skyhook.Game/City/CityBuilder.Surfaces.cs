@@ -168,10 +168,10 @@ public sealed partial class CityBuilder
                     (i + k) % 2 == 0 ? CityPalette.PlazaPaving : CityPalette.PlazaTile);
         // The pad: a low dark slab with a yellow rim and a white H, turned to the pad's heading.
         var c = _plan.HeliPad.Position;
-        const float half = CityPlan.HeliPadSize * 0.5f, top = CityPlan.CurbHeight + 0.06f;
+        const float half = CityPlan.HeliPadSize * 0.5f, top = CityPlan.CurbHeight + 0.02f; // flush with the plaza, so what lands stands on the slab
         CityMeshes.Box(mb, new Vector3(c.X - half, y, c.Z - half), new Vector3(c.X + half, top, c.Z + half), CityPalette.Pad);
         var rim = CityPalette.LineYellow;
-        var at = new Vector3(c.X, top + 0.01f, c.Z);
+        var at = new Vector3(c.X, top + 0.015f, c.Z);
         CityMeshes.Stripe(mb, at + new Vector3(0f, 0f, half - 0.6f), Vector3.UnitX, 2f * half - 0.4f, 0.6f, rim);
         CityMeshes.Stripe(mb, at - new Vector3(0f, 0f, half - 0.6f), Vector3.UnitX, 2f * half - 0.4f, 0.6f, rim);
         CityMeshes.Stripe(mb, at + new Vector3(half - 0.6f, 0f, 0f), Vector3.UnitZ, 2f * half - 1.6f, 0.6f, rim);

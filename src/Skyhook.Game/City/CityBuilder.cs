@@ -20,7 +20,7 @@ public sealed partial class CityBuilder
     /// <summary>Radius of a road node's trigger, metres.</summary>
     public const float NodeTriggerRadius = 0.75f;
 
-    private const float NavPiece = 16f;    // longest side of a walkable piece, metres
+    private const float NavPiece = 8f;     // longest side of a walkable piece, metres
 
     private readonly CityPlan _plan;
     private GameObject _root = null!;

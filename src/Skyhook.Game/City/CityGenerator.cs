@@ -422,11 +422,20 @@ public static class CityGenerator
         plan.EdgeWalls.Add(new CityRect(minX - w - t, maxZ + w, maxX + w + t, maxZ + w + t));
         plan.EdgeWalls.Add(new CityRect(minX - w - t, minZ - w, minX - w, maxZ + w));
         plan.EdgeWalls.Add(new CityRect(maxX + w, minZ - w, maxX + w + t, maxZ + w));
-        // Lamps along the outer kerbs, lighting the ring road.
-        StreetSide(plan, rng, new Vector3(minX, 0f, minZ), Vector3.UnitX, -Vector3.UnitZ, maxX - minX, false, false);
-        StreetSide(plan, rng, new Vector3(minX, 0f, maxZ), Vector3.UnitX, Vector3.UnitZ, maxX - minX, false, false);
-        StreetSide(plan, rng, new Vector3(minX, 0f, minZ), Vector3.UnitZ, -Vector3.UnitX, maxZ - minZ, false, false);
-        StreetSide(plan, rng, new Vector3(maxX, 0f, minZ), Vector3.UnitZ, Vector3.UnitX, maxZ - minZ, false, false);
+        // Lamps along the outer kerbs, one stretch per block side so that none stands at a crossing.
+        int lines = plan.LineX.Length;
+        for (int i = 0; i + 1 < lines; i++)
+        {
+            float x0 = plan.LineX[i] + plan.Junctions[i].HalfX, x1 = plan.LineX[i + 1] - plan.Junctions[i + 1].HalfX;
+            StreetSide(plan, rng, new Vector3(x0, 0f, minZ), Vector3.UnitX, -Vector3.UnitZ, x1 - x0, false, false);
+            StreetSide(plan, rng, new Vector3(x0, 0f, maxZ), Vector3.UnitX, Vector3.UnitZ, x1 - x0, false, false);
+        }
+        for (int j = 0; j + 1 < lines; j++)
+        {
+            float z0 = plan.LineZ[j] + plan.Junctions[j * lines].HalfZ, z1 = plan.LineZ[j + 1] - plan.Junctions[(j + 1) * lines].HalfZ;
+            StreetSide(plan, rng, new Vector3(minX, 0f, z0), Vector3.UnitZ, -Vector3.UnitX, z1 - z0, false, false);
+            StreetSide(plan, rng, new Vector3(maxX, 0f, z0), Vector3.UnitZ, Vector3.UnitX, z1 - z0, false, false);
+        }
     }
 
     private static void AddCrossings(CityPlan plan)

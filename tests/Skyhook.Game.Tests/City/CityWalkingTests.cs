@@ -72,7 +72,7 @@ public class CityWalkingTests : IClassFixture<BuiltCity>
             Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path), $"no path over the crossing at {centre}");
             Assert.Equal(NavMeshPathStatus.Complete, path.Status);
             // Straight over the road, not round the block.
-            Assert.True(path.Length < Vector3.Distance(from, to) + 2f, $"the way over the crossing at {centre} is {path.Length} m");
+            Assert.True(path.Length < Vector3.Distance(from, to) + 2f, $"the way over the crossing at {centre} is {path.Length} m: {string.Join(" ", path.Corners)}");
         }
     }
 
@@ -82,5 +82,21 @@ public class CityWalkingTests : IClassFixture<BuiltCity>
         var data = CityBuilder.BuildNavMesh(_city.Plan);
         Assert.Equal(1, data.IslandCount);
         Assert.Equal(0, data.SkippedPolygons);
+    }
+
+    [Fact]
+    public void People_walk_round_trunks_lamp_posts_and_benches()
+    {
+        _city.Engine.StepFrames(3, 0.02f);
+        foreach (var p in _city.Plan.Props)
+        {
+            // Nothing walkable right at the foot of a prop: the mesh has a hole there.
+            bool onMesh = NavMesh.SamplePosition(p.Position, out var hit, 0.05f, NavMesh.AllAreas);
+            Assert.False(onMesh, $"{p.Kind} at {p.Position} stands on walkable ground ({hit.Position})");
+        }
+        // Sidewalk a metre beside a lamp is still walkable.
+        var lamp = _city.Plan.Props.First(p => p.Kind == PropKind.Lamp && _city.Plan.Blocks.Any(b => b.Area.Contains(p.Position.X, p.Position.Z)));
+        var beside = lamp.Position - new Vector3(MathF.Sin(lamp.Heading * MathF.PI / 180f), 0f, MathF.Cos(lamp.Heading * MathF.PI / 180f)) * 1.2f;
+        Assert.True(NavMesh.SamplePosition(beside, out _, 0.05f, NavMesh.AllAreas), $"no sidewalk at {beside}, beside the lamp at {lamp.Position}");
     }
 }

@@ -179,4 +179,32 @@ public class RoadNetworkTests
         Assert.True(Physics.Raycast(face - new Vector3(0f, 0f, 30f), Vector3.UnitZ, out var hit, 40f, 1 << GameLayers.ImpactLayer));
         Assert.Equal(tower.Footprint.MinZ, hit.Point.Z, 0.05f);
     }
+
+    [Fact]
+    public void Road_nodes_are_found_by_sphere_search_and_seen_by_line_casts_the_way_police_and_traffic_look_for_them()
+    {
+        using var city = new BuiltCity();
+        city.Engine.StepFrames(2, 0.02f);
+        int nodeMask = 1 << GameLayers.NodeLayer;
+        foreach (var place in new[] { city.Map.heroSpawn }.Concat(city.Map.missionPlaces))
+        {
+            // A path search starts from the first node seen from just ahead of and above the person.
+            var near = Physics.OverlapSphere(place.Position, 30f, nodeMask);
+            Assert.NotEmpty(near);
+            var probe = place.Position + place.Forward * 2f + new Vector3(0f, 1.5f, 0f);
+            bool seen = false;
+            foreach (var c in near)
+            {
+                Assert.NotNull(c.GetComponent<Node>());
+                if (Physics.Linecast(probe, c.Transform.Position, out var hit) && hit.Collider!.GameObject.Layer == GameLayers.NodeLayer)
+                    seen = true;
+            }
+            Assert.True(seen, $"no road node in sight from {place.Name}");
+        }
+        // Traffic appears on nodes 200 to 250 m from its spawner; from the hero's start there are plenty.
+        var spawn = city.Map.heroSpawn.Position;
+        int ring = Physics.OverlapSphere(spawn, 300f, nodeMask)
+            .Count(c => Vector3.Distance(c.Transform.Position, spawn) is > 200f and < 250f && c.GetComponent<Node>() is not null);
+        Assert.True(ring >= 10, $"only {ring} nodes 200-250 m from the hero's start");
+    }
 }
