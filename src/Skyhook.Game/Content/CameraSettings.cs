@@ -13,7 +13,7 @@ public static class CameraSettings
     {
         camera.lineOfSightMask = LineOfSight;
         // Metres behind the hero at rest: close enough to read his moves, far enough to see the street.
-        camera.cameraDistance = 4f;
+        camera.cameraDistance = 4.5f;
         // The look-at point sits at the hero's chest rather than his feet.
         camera.targetOffset = new Vector3(0f, 0.6f, 0f);
         // The pointer stays hidden in simple mode (the mouse turns the camera) and shown for touch.

@@ -13,7 +13,10 @@ public class PlayerPrefsManager : Behaviour
     public readonly string unlockLevelsPrefname = "UnlockedLevel";
     public readonly string audioString = "audio";
     public readonly string characterPrefsString = "Character";
-    public readonly string selectedCharacterString = "SelectedCharacter";
+    public readonly string selectedCharacterString = SelectedCharacterKey;
+
+    /// <summary>Key of the chosen hero (roster index + 1; 0 = none chosen yet), for code that runs before the scene's manager exists.</summary>
+    public const string SelectedCharacterKey = "SelectedCharacter";
 
     static PlayerPrefsManager() => GameEngine.Created += _ => manager = null;
 

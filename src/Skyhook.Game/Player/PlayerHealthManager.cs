@@ -157,7 +157,7 @@ public class PlayerHealthManager : Behaviour, IDamageable
     /// </summary>
     private bool IsChosen()
     {
-        int selected = prefs is not null ? prefs.GetPrefs(prefs.selectedCharacterString) : PlayerPrefs.GetInt("SelectedCharacter");
+        int selected = prefs is not null ? prefs.GetPrefs(prefs.selectedCharacterString) : PlayerPrefs.GetInt(PlayerPrefsManager.SelectedCharacterKey);
         if (selected == characterIndex + 1)
             return true;
 

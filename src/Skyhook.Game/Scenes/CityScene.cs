@@ -25,7 +25,10 @@ public static class CityScene
     // Share of the loading bar the streets take; the services and heroes are the rest.
     private const float StreetsShare = 0.9f;
 
-    /// <summary>Metres between the heroes of the roster standing side by side at the spawn.</summary>
+    /// <summary>Degrees the camera looks down at the start.</summary>
+    private const float StartPitch = 10f;
+
+    /// <summary>Metres between the heroes of the roster waiting in a row behind the spawn.</summary>
     private const float HeroSpacing = 1.4f;
 
     public static IEnumerable<float> Build(Scene scene)
@@ -48,7 +51,8 @@ public static class CityScene
 
         var cameraObject = new GameObject("Main Camera") { Tag = GameTags.MainCamera };
         cameraObject.Transform.Position = map.heroSpawn.Position - map.heroSpawn.Forward * 4f + new Vector3(0f, 2.5f, 0f);
-        cameraObject.Transform.Rotation = map.heroSpawn.Rotation;
+        // The follow camera starts from this pose: behind the hero, looking a little down the street.
+        cameraObject.Transform.Rotation = Rotation.FromEuler(StartPitch, map.heroSpawn.Heading, 0f);
         cameraObject.AddComponent<Camera>(c => CityLook.SetUp(c));
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<MouseLookCapture>();
@@ -63,12 +67,16 @@ public static class CityScene
         var hud = GameplayHud.Build(mode, manager);
         yield return StreetsShare + 0.06f;
 
-        // Every hero stands at the spawn; each one that was not chosen removes itself at once.
+        // The whole roster is placed; each hero that was not chosen removes itself on the first
+        // frame. The one expected to stay gets the spawn, the others wait in a row behind it so
+        // that nobody is shoved aside by a body that is about to vanish.
         var spawn = map.heroSpawn;
-        var right = Vector3.Cross(Vector3.UnitY, spawn.Forward);
-        for (int i = 0; i < HeroRoster.Heroes.Count; i++)
+        int stored = PlayerPrefs.GetInt(PlayerPrefsManager.SelectedCharacterKey);
+        int expected = stored >= 1 && stored <= HeroRoster.Heroes.Count ? stored - 1 : 0;
+        for (int i = 0, behind = 1; i < HeroRoster.Heroes.Count; i++)
         {
-            var hero = HeroFactory.Create(i, spawn.Position + right * ((i - (HeroRoster.Heroes.Count - 1) * 0.5f) * HeroSpacing), spawn.Rotation);
+            var at = i == expected ? spawn.Position : spawn.Position - spawn.Forward * (HeroSpacing * behind++);
+            var hero = HeroFactory.Create(i, at, spawn.Rotation);
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
         }
