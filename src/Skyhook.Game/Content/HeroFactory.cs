@@ -25,6 +25,12 @@ public static class HeroFactory
         var hero = HeroBody.Build(entry.Outfit, entry.Name);
         hero.Transform.Position = position;
         hero.Transform.Rotation = rotation;
+        HeroGrappleSettings.AddTo(hero);
+        HeroCrawlSettings.AddTo(hero);
+        HeroGlideSettings.AddTo(hero);
+        HeroMeleeSettings.AddTo(hero);
+        HeroLaserSettings.AddTo(hero);
+        HeroInputSettings.AddTo(hero);
         return hero.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = characterIndex;

@@ -1,0 +1,11 @@
+namespace Skyhook.Game.Content;
+
+/// <summary>The routing of the player's input to the hero's powers.</summary>
+public static class HeroInputSettings
+{
+    /// <summary>Adds the input routing to a hero that already carries its powers.</summary>
+    public static void AddTo(GameObject hero)
+    {
+        _ = hero;
+    }
+}
