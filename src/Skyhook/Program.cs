@@ -69,6 +69,10 @@ public static class Program
             return UsageError(e.Message);
         }
 
+        // One seed gives one city: --seed picks another layout as well as another gameplay stream.
+        if (options.Seed is { } seed)
+            Skyhook.Game.Scenes.CityScene.Seed = unchecked((int)seed);
+
         return options.Headless ? RunHeadless(options, scene, script, dataDirectory) : RunWindowed(options, scene, script, dataDirectory);
     }
 

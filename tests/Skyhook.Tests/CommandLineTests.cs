@@ -1,3 +1,4 @@
+using Skyhook.Game.Scenes;
 namespace Skyhook.Tests;
 
 public class CommandLineTests
@@ -92,6 +93,8 @@ public class CommandLineTests
     {
         Assert.Equal("Playground", GameScenes.Find("playground"));
         Assert.Null(GameScenes.Find("Nowhere"));
-        Assert.Equal(GameScenes.StartScene, GameScenes.BuildList[0].Name);
+        // The city is where a launch without --scene goes, at the build number its loaders use.
+        Assert.Equal(CityScene.Name, GameScenes.StartScene);
+        Assert.Equal(CityScene.Name, GameScenes.BuildList[CityScene.BuildNumber].Name);
     }
 }
