@@ -22,6 +22,13 @@ public readonly struct Bounds : IEquatable<Bounds>
 
     public Vector3 Max => Center + Extents;
 
+    /// <summary>Squared distance from <paramref name="point"/> to the box (0 inside it).</summary>
+    public float SqrDistance(Vector3 point)
+    {
+        var d = Vector3.Max(Vector3.Abs(point - Center) - Extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
     /// <summary>The smallest box holding every point; an empty span gives a zero box at the origin.</summary>

@@ -33,6 +33,8 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     internal int SeenMeshVersion;
     internal Material? SeenMaterial;
     internal int SeenMaterialVersion;
+    internal float SeenMaxDrawDistance = float.PositiveInfinity;
+    private float _maxDrawDistance = float.PositiveInfinity;
 
     /// <summary>The geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh
@@ -76,6 +78,22 @@ public sealed class MeshRenderer : Behaviour, ISlotted
 
     /// <summary>The material drawn: the assigned one or plain white.</summary>
     internal Material EffectiveMaterial => _material ?? Material.Fallback;
+
+    /// <summary>
+    /// Metres from the camera beyond which the renderer is not drawn (fine detail that the fog has
+    /// nearly hidden); measured to the nearest point of its bounds, or of its merged area's bounds
+    /// when static. Infinite (the default) draws it at any distance the camera's far plane allows.
+    /// </summary>
+    public float MaxDrawDistance
+    {
+        get => _maxDrawDistance;
+        set
+        {
+            if (!(value > 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A draw distance must be above 0 metres.");
+            _maxDrawDistance = value;
+        }
+    }
 
     /// <summary>Scenery that does not move: merged with its neighbours into area meshes.</summary>
     public bool IsStatic

@@ -26,9 +26,11 @@ public sealed partial class RenderSystem
         public Color Emissive;
         public Bounds Bounds;
         public int Members;
+        public float MaxDistance;
     }
 
-    private readonly record struct BucketKey(long Cell, bool Unlit, Color Emissive);
+    // Renderers with their own draw distance are merged apart, so the area's near part stays drawn.
+    private readonly record struct BucketKey(long Cell, bool Unlit, Color Emissive, float MaxDistance);
 
     /// <summary>Number of areas that hold merged static geometry.</summary>
     public int StaticCellCount => _cells.Count;
@@ -82,7 +84,8 @@ public sealed partial class RenderSystem
             if (r.StaticCell != MeshRenderer.NoCell
                 && r.SeenTransformVersion == t.Version
                 && ReferenceEquals(r.SeenMesh, mesh) && r.SeenMeshVersion == mesh.Version
-                && ReferenceEquals(r.SeenMaterial, mat) && r.SeenMaterialVersion == mat.Version)
+                && ReferenceEquals(r.SeenMaterial, mat) && r.SeenMaterialVersion == mat.Version
+                && r.SeenMaxDrawDistance == r.MaxDrawDistance)
                 continue;
             if (r.StaticCell != MeshRenderer.NoCell)
                 _dirtyCells.Add(r.StaticCell);
@@ -92,6 +95,7 @@ public sealed partial class RenderSystem
             r.SeenMeshVersion = mesh.Version;
             r.SeenMaterial = mat;
             r.SeenMaterialVersion = mat.Version;
+            r.SeenMaxDrawDistance = r.MaxDrawDistance;
             r.StaticCell = CellOf(bounds.Center);
             _dirtyCells.Add(r.StaticCell);
         }
@@ -120,7 +124,7 @@ public sealed partial class RenderSystem
                 continue;
             var mesh = r.Mesh!;
             var mat = r.EffectiveMaterial;
-            var key = new BucketKey(r.StaticCell, mat.Unlit, mat.Emissive);
+            var key = new BucketKey(r.StaticCell, mat.Unlit, mat.Emissive, r.MaxDrawDistance);
             if (!_buckets.TryGetValue(key, out var builder))
             {
                 builder = _builderPool.Count > 0 ? _builderPool.Pop() : new MeshBuilder();
@@ -167,6 +171,7 @@ public sealed partial class RenderSystem
             Emissive = key.Emissive,
             Bounds = mesh.Bounds,
             Members = _bucketMembers[key],
+            MaxDistance = key.MaxDistance,
         });
         _bucketMembers[key] = 0;
     }
@@ -178,7 +183,7 @@ public sealed partial class RenderSystem
         {
             foreach (var b in cell.Batches)
             {
-                if (!_frustum.Intersects(b.Bounds))
+                if (!_frustum.Intersects(b.Bounds) || b.Bounds.SqrDistance(_frame.Camera.Position) > b.MaxDistance * b.MaxDistance)
                 {
                     _culled += b.Members;
                     continue;

@@ -211,7 +211,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
             return;
         var model = r.Transform.LocalToWorldMatrix;
         var bounds = mesh.Bounds.Transformed(model);
-        if (!_frustum.Intersects(bounds))
+        if (!_frustum.Intersects(bounds) || bounds.SqrDistance(_frame.Camera.Position) > r.MaxDrawDistance * r.MaxDrawDistance)
         {
             _culled++;
             return;

@@ -13,6 +13,12 @@ public sealed partial class CityBuilder
     private const float RimHeight = 0.7f;
     private const float RimThickness = 0.35f;
 
+    /// <summary>
+    /// Metres beyond which windows are left out: past it a window is a few pixels across and the
+    /// fog has taken two thirds of its contrast, while its triangles are most of the city's.
+    /// </summary>
+    public const float WindowDrawDistance = 200f;
+
     private void BuildBuilding(Transform parent, BuildingPlan b, int index)
     {
         var fp = b.Footprint;
@@ -23,8 +29,9 @@ public sealed partial class CityBuilder
         for (int f = 0; f < 4; f++)
             CityMeshes.Side(mb, min, max, f, wall);
         CityMeshes.Flat(mb, fp, b.Height, CityPalette.Roof);
+        var windows = new MeshBuilder();
         for (int f = 0; f < 4; f++)
-            Facade(mb, b, f, HiddenBelow(b, f));
+            Facade(windows, b, f, HiddenBelow(b, f));
 
         // Rim round the roof, a shade lighter than the walls.
         var rim = Lighter(wall, 0.12f);
@@ -42,6 +49,8 @@ public sealed partial class CityBuilder
 
         var go = StaticMesh(parent, $"Building {index}", mb);
         go.Layer = GameLayers.ImpactLayer;
+        if (!windows.IsEmpty)
+            StaticMesh(go.Transform, "Windows", windows).GetComponent<MeshRenderer>()!.MaxDrawDistance = WindowDrawDistance;
         go.AddComponent<BoxCollider>(c =>
         {
             c.Center = fp.Center(b.Height * 0.5f);

@@ -47,6 +47,34 @@ public class RenderBatchingTests
         Assert.Empty(s.Backend.ReleasedMeshIds);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FineDetailBeyondItsDrawDistanceIsLeftOut(bool isStatic)
+    {
+        using var s = new RenderTestScene();
+        // A wall 30 m ahead and one 150 m ahead, each with a window that is drawn up to 100 m.
+        var material = new Material(Color.Gray);
+        var glass = new Material(Color.Blue);
+        s.Box(new Vector3(0f, 0f, 30f), material, isStatic);
+        s.Box(new Vector3(0f, 0f, 150f), material, isStatic);
+        var nearWindow = s.Box(new Vector3(0f, 0f, 29f), glass, isStatic);
+        var farWindow = s.Box(new Vector3(0f, 0f, 149f), glass, isStatic);
+        nearWindow.MaxDrawDistance = farWindow.MaxDrawDistance = 100f;
+        s.Step();
+        Assert.Equal(3, s.Stats.VisibleRenderers);
+        Assert.Equal(1, s.Stats.CulledRenderers);
+
+        // Walking up to the far wall brings its window in and leaves the near one behind.
+        s.Camera.Transform.Position = new Vector3(0f, 0f, 120f);
+        s.Step();
+        Assert.Equal(2, s.Stats.VisibleRenderers); // the far wall and its window; the rest is behind
+        farWindow.MaxDrawDistance = 10f;
+        s.Step();
+        Assert.Equal(1, s.Stats.VisibleRenderers);
+        Assert.Throws<ArgumentOutOfRangeException>(() => farWindow.MaxDrawDistance = 0f);
+    }
+
     [Fact]
     public void ChangingOneStaticRendererRebuildsOnlyItsArea()
     {
