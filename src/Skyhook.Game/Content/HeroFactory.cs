@@ -30,7 +30,9 @@ public static class HeroFactory
         HeroGlideSettings.AddTo(hero);
         HeroMeleeSettings.AddTo(hero);
         HeroLaserSettings.AddTo(hero);
+        HeroWeaponSettings.AddTo(hero);
         HeroInputSettings.AddTo(hero);
+        HeroLookSettings.AddTo(hero);
         return hero.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = characterIndex;
