@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyhook.Game.Cameras;
+using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.Core;
 
@@ -65,15 +66,7 @@ public class GameManager : Behaviour
     static GameManager() => GameEngine.Created += _ => gameManager = null;
 
     /// <summary>The scene's manager: the cached one while its object lives, else the first found.</summary>
-    public static GameManager? Instance
-    {
-        get
-        {
-            if (gameManager is null || gameManager.IsDestroyed || gameManager.GameObject.IsDestroyed)
-                gameManager = FindObjectOfType<GameManager>();
-            return gameManager;
-        }
-    }
+    public static GameManager? Instance => SceneService.Find(ref gameManager);
 
     protected override void Start()
     {

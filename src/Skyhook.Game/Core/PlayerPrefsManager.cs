@@ -1,3 +1,5 @@
+using Skyhook.Game.Shared;
+
 namespace Skyhook.Game.Core;
 
 /// <summary>
@@ -21,15 +23,7 @@ public class PlayerPrefsManager : Behaviour
     static PlayerPrefsManager() => GameEngine.Created += _ => manager = null;
 
     /// <summary>The scene's manager: the cached one while its object lives, else the first found.</summary>
-    public static PlayerPrefsManager? Instance
-    {
-        get
-        {
-            if (manager is null || manager.IsDestroyed || manager.GameObject.IsDestroyed)
-                manager = FindObjectOfType<PlayerPrefsManager>();
-            return manager;
-        }
-    }
+    public static PlayerPrefsManager? Instance => SceneService.Find(ref manager);
 
     /// <summary>The stored value of <paramref name="_name"/>; 0 when it was never written.</summary>
     public int GetPrefs(string _name) => PlayerPrefs.GetInt(_name);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Skyhook.Game.Core;
+using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.UI;
 
@@ -53,15 +54,7 @@ public class GameplayUIHandler : Behaviour
     static GameplayUIHandler() => GameEngine.Created += _ => gameplayUI = null;
 
     /// <summary>The scene's HUD: the cached one while its object lives, else the first found (and cached).</summary>
-    public static GameplayUIHandler? Instance
-    {
-        get
-        {
-            if (gameplayUI is null || gameplayUI.IsDestroyed || gameplayUI.GameObject.IsDestroyed)
-                gameplayUI = FindObjectOfType<GameplayUIHandler>();
-            return gameplayUI;
-        }
-    }
+    public static GameplayUIHandler? Instance => SceneService.Find(ref gameplayUI);
 
     protected override void Start()
     {
