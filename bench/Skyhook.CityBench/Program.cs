@@ -70,7 +70,7 @@ public static class Program
         var ui = UiSystem.Attach(engine, input);
         using var painter = new RaylibUiPainter();
         ui.Measurer = painter;
-        if (Environment.GetEnvironmentVariable("NOHUD") is null) host.PaintOverlay = () => ui.Paint(painter);
+        host.PaintOverlay = () => ui.Paint(painter);
         AudioSystem.Attach(engine, new NullAudioBackend());
 
         long buildStart = Stopwatch.GetTimestamp();
