@@ -51,7 +51,7 @@ public class GrappleSystem : Behaviour
     /// <summary>The object the rope is attached to, while attached.</summary>
     public Transform? grappledTransform;
 
-    /// <summary>Where the rope leaves the hero: the middle bone of his right index finger.</summary>
+    /// <summary>Where the rope leaves the hero: the middle bone of his right index finger (the finger's only bone on a one-bone finger).</summary>
     public Transform? ropeStartPoint;
 
     /// <summary>Metres moved towards the grapple point per physics step while pulled.</summary>
@@ -96,8 +96,9 @@ public class GrappleSystem : Behaviour
 
         originalRotation = Transform.EulerAngles;
 
+        // Our rigs' fingers are one bone (the proximal one); a rig with jointed fingers gives the middle one.
         ropeStartPoint = animator?.GetBoneTransform(HumanBodyBones.RightIndexIntermediate)
-            ?? GetComponent<HumanoidRig>()?.GetBone(HumanBodyBones.RightIndexIntermediate);
+            ?? animator?.GetBoneTransform(HumanBodyBones.RightIndexProximal);
     }
 
     /// <summary>Stores the grapple button (pressed this frame) and the jump press that cancels a pull.</summary>
