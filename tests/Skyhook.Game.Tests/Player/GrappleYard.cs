@@ -1,13 +1,16 @@
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
 using Skyhook.Engine.Math;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.Content;
+using Skyhook.Game.Core;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.Fixtures;
+using Skyhook.Game.UI;
 using System.Numerics;
 
 namespace Skyhook.Game.Tests.Player;
@@ -29,10 +32,20 @@ internal sealed class GrappleYard : IDisposable
 
     /// <param name="wallZ">Z of the wall's near face, metres.</param>
     /// <param name="wallLayer">Layer of the wall (default: "Impact").</param>
-    public GrappleYard(float wallZ = 30f, int wallLayer = GameLayers.ImpactLayer)
+    /// <param name="hud">Also build the city's HUD (with its pause menu) for <paramref name="mode"/>.</param>
+    public GrappleYard(float wallZ = 30f, int wallLayer = GameLayers.ImpactLayer, bool hud = false, ControlMode mode = ControlMode.simple)
     {
-        F = new HeroFixture();
+        F = new HeroFixture(mode, withUi: hud);
         GameLayers.Define(F.Engine.Layers);
+        if (hud)
+        {
+            // As a --touch build does: the on-screen controls own the virtual layers.
+            F.Input.FeedVirtualLayersFromDevices = mode != ControlMode.touch;
+            Ui = F.Engine.GetSubsystem<UiSystem>();
+            var services = new GameObject("Services");
+            services.AddComponent<PlayerPrefsManager>();
+            Hud = GameplayHud.Build(mode, services.AddComponent<GameManager>());
+        }
 
         Wall = new GameObject("Wall") { Layer = wallLayer };
         Wall.Transform.Position = new Vector3(0f, 30f, wallZ + 0.5f);
@@ -55,6 +68,12 @@ internal sealed class GrappleYard : IDisposable
     }
 
     public GameObject Wall { get; }
+
+    public UiSystem? Ui { get; }
+
+    public GameplayUIHandler? Hud { get; }
+
+    public OtherInputs Inputs => F.Hero.GetComponent<OtherInputs>()!;
 
     public GameObject Hero => F.Hero;
 
