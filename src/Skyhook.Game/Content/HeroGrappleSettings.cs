@@ -15,7 +15,7 @@ public static class HeroGrappleSettings
     public const float GrappleMoveSpeed = 1f;
 
     /// <summary>Camera offset while pulled: the look-at point lifted 1.2 m and shifted 0.5 m right, so the rope and the point ahead stay in view over his shoulder.</summary>
-    public static readonly Vector3 GrappleCameraOffset = new(0.5f, 1.2f, 0f);
+    public static readonly Vector3 GrappleCameraOffset = new(1.0f, 1.0f, 0f);
 
     /// <summary>The rope hooks building walls (Impact, which lead on to a crawl) and the ground and props (Default); never triggers.</summary>
     public static LayerMask DetectableLayers => LayerMask.GetMask(GameLayers.Impact, "Default");
