@@ -14,7 +14,7 @@ public static class HeroGrappleSettings
     /// <summary>Metres per physics step (50 m/s): a 60 m block top in just over a second, slow enough to aim the jump cancel.</summary>
     public const float GrappleMoveSpeed = 1f;
 
-    /// <summary>Camera offset while pulled: the look-at point lifted 1.2 m and shifted 0.5 m right, so the rope and the point ahead stay in view over his shoulder.</summary>
+    /// <summary>Camera offset while pulled: 1 m to the right and the look-at point 1 m higher, so the rope from his right hand reads as a diagonal instead of hiding behind him.</summary>
     public static readonly Vector3 GrappleCameraOffset = new(1.0f, 1.0f, 0f);
 
     /// <summary>The rope hooks building walls (Impact, which lead on to a crawl) and the ground and props (Default); never triggers.</summary>
