@@ -1,4 +1,5 @@
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
 using Skyhook.Engine.Math;
 using Skyhook.Game.Content;
 using Skyhook.Game.Player;
@@ -158,6 +159,33 @@ public class GrappleSystemTests
         Assert.False(y.Grapple.cancledByJump);
         y.F.Engine.Step(HeroFixture.Frame);
         Assert.Equal(new[] { true }, y.Crawl.starts);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0)]    // the game's 20 frames a second: two or three physics steps a frame
+    [InlineData(0.005f, 0)]   // fast frames: most have no physics step of their own
+    [InlineData(0.005f, 1)]
+    [InlineData(0.005f, 2)]
+    [InlineData(0.005f, 3)]
+    public void A_jump_press_in_a_frame_without_a_physics_step_still_cancels(float frame, int phase)
+    {
+        using var y = new GrappleYard();
+        y.Aim(CameraAt, WallTarget);
+        y.PressGrapple();
+        Assert.True(y.Grapple.isGrappling);
+        for (int i = 0; i < phase; i++)
+            y.F.Engine.Step(frame);
+
+        // Space down for one short frame, then up.
+        y.F.Input.Script.Press(KeyCode.Space);
+        y.F.Engine.Step(frame);
+        y.F.Input.Script.Release(KeyCode.Space);
+        for (int i = 0; i < 8; i++)
+            y.F.Engine.Step(frame);
+
+        Assert.False(y.Grapple.isGrappling);
+        Assert.True(y.Grapple.cancledByJump);
+        Assert.False(y.Grapple.cancleGrapple, "cleared once a step used it");
     }
 
     [Fact]
