@@ -9,7 +9,7 @@ public class WallCrawlingSystem : Behaviour
     }
 
     /// <summary>Tries to attach to a wall in front of the hero; true when a rope pull just ended.</summary>
-    public void StartCrawling(bool _wasGappling)
+    public virtual void StartCrawling(bool _wasGappling)
     {
     }
 }
