@@ -23,8 +23,8 @@ public static class PowersYard
     public static IReadOnlyList<Vector2> BagPlaces { get; } = new[]
     {
         new Vector2(0.9f, 0f), // within a punch's reach of the hero as he stands
-        new Vector2(6f, 0.4f), // where the camera's line of sight meets the ground at the start
-        new Vector2(9f, -0.3f),
+        new Vector2(6f, 0.1f), // on the camera's line of sight down the sidewalk
+        new Vector2(9f, -0.5f),
     };
 
     public static IEnumerable<float> Build(Scene scene)
