@@ -51,7 +51,7 @@ public static class HeroBody
 
     /// <summary>
     /// A new hero named <paramref name="name"/> wearing <paramref name="outfit"/>, standing with
-    /// the feet on the object's origin at the world origin, tagged "Player".
+    /// the feet on the object's origin at the world origin, tagged "Player" and on layer "Player".
     /// </summary>
     public static GameObject Build(HumanoidOutfit outfit, string name)
     {
@@ -60,6 +60,7 @@ public static class HeroBody
         var rig = HumanoidRig.Create(outfit, name: name);
         var go = rig.GameObject;
         go.Tag = GameTags.Player;
+        go.Layer = GameLayers.PlayerLayer;
 
         float height = rig.Height;
         go.AddComponent<CapsuleCollider>(c =>

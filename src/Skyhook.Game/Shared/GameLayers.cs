@@ -12,13 +12,18 @@ public static class GameLayers
     /// <summary>Road-node colliders of the traffic network.</summary>
     public const string Node = "Node";
 
+    /// <summary>The hero's own body: kept off the layers his punches and laser look for, so he never hits himself.</summary>
+    public const string Player = "Player";
+
     public const int ImpactLayer = 8;
     public const int NodeLayer = 9;
+    public const int PlayerLayer = 10;
 
     /// <summary>Names the game's layers in <paramref name="layers"/> (harmless when already named).</summary>
     public static void Define(LayerRegistry layers)
     {
         layers.Define(ImpactLayer, Impact);
         layers.Define(NodeLayer, Node);
+        layers.Define(PlayerLayer, Player);
     }
 }
