@@ -11,10 +11,6 @@ namespace Skyhook.Game.Scenes;
 /// arm's length, two down the street for the laser). Fire3 (middle mouse or Q) punches, Fire2
 /// (right mouse) fires the laser.
 /// </summary>
-/// <remarks>
-/// The scene also feeds the attack and laser buttons to the hero's powers itself, so it works
-/// before (and alongside) the hero's own input routing; both write the same values.
-/// </remarks>
 public static class PowersYard
 {
     public const string Name = "PowersYard";
@@ -36,12 +32,9 @@ public static class PowersYard
         yield return 1f;
     }
 
-    /// <summary>Places the bags at the city's spawn and passes the fight buttons to the hero.</summary>
+    /// <summary>Places the bags at the city's spawn.</summary>
     private sealed class YardSetup : Behaviour
     {
-        private MeleeCombatSystem? _melee;
-        private LaserAttack? _laser;
-
         protected override void Start()
         {
             if (CityMap.Find() is not { } map)
@@ -56,20 +49,6 @@ public static class PowersYard
                 var at = spawn.Position + spawn.Forward * BagPlaces[i].X + right * BagPlaces[i].Y;
                 PunchingBag.Create(at, spawn.Heading + 180f, $"Punching Bag {i + 1}");
             }
-        }
-
-        protected override void Update()
-        {
-            if (!Exists(_melee) || !Exists(_laser))
-            {
-                // The roster removes the heroes not chosen on the first frame: take whoever stays.
-                if (Time.FrameCount < 2 || GameObject.FindWithTag(GameTags.Player) is not { } hero)
-                    return;
-                _melee = hero.GetComponent<MeleeCombatSystem>();
-                _laser = hero.GetComponent<LaserAttack>();
-            }
-            _melee?.SetMeleeAttackInput(CrossPlatformInputManager.GetButton(InputNames.Fire3));
-            _laser?.SetLaserInput(CrossPlatformInputManager.GetButton(InputNames.Fire2));
         }
     }
 }
