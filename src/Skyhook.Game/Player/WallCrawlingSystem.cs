@@ -226,10 +226,6 @@ public class WallCrawlingSystem : Behaviour
 
         float amount = move.Length();
         body.IsKinematic = move == Vector3.Zero;
-        // The body slides on frictionless contacts: whatever speed it brought to the wall would
-        // carry it along the wall for as long as it crawls. Only the crawl moves it here.
-        if (!body.IsKinematic)
-            body.Velocity = Vector3.Zero;
         t.Position += t.Up * (crawlSpeed * amount * Time.DeltaTime);
 
         anim.SetFloat(AnimationParameters.Forward, amount, 0.1f, Time.DeltaTime);

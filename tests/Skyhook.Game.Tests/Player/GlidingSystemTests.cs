@@ -156,6 +156,10 @@ public class GlidingSystemTests
         using var y = Dropped(200f);
         y.FollowCamera.lineOfSightMask = new LayerMask(1 | (1 << GameLayers.ImpactLayer));
         y.FollowCamera.cameraDistance = 4.5f;
+        // Looking down at a look-at point just under his middle: the line of sight runs back and
+        // up through the capsule that now lies along his body.
+        y.FollowCamera.Transform.Rotation = Engine.Math.Rotation.FromEuler(20f, 0f, 0f); // its pitch when it starts
+        y.FollowCamera.targetOffset = new Vector3(0f, 0.5f, 0f);
         Assert.True(y.StepUntil(() => y.F.Animator.GetCurrentAnimatorStateInfo(0).IsName("Glide"), 20));
         y.Seconds(2f);
         float d = (y.FollowCamera.Transform.Position - y.F.Position).Length();

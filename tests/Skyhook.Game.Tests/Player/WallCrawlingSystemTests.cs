@@ -85,17 +85,21 @@ public class WallCrawlingSystemTests
     }
 
     [Fact]
-    public void Sliding_in_at_an_angle_does_not_carry_him_along_the_wall()
+    public void Running_in_at_an_angle_does_not_carry_him_along_the_wall()
     {
         using var y = new CrawlGlideYard(crawlSpeed: 4f);
-        y.Wall();
+        y.Wall(faceZ: 4f);
         y.F.Settled();
-        // Whatever speed he brought to the wall is not kept by the frictionless body.
-        y.F.Body.Velocity = new Vector3(6f, 0f, 0f);
-        y.AttachToWall();
+        // A diagonal run: about 3 m/s of it along the wall when he meets it. The body is
+        // frictionless, so only the crawl may move it once he is on the wall.
+        y.F.Script("0 press W\n0 press D");
+        y.Hold(0f, 1f);
+        Assert.True(y.StepUntil(() => y.Crawl.isCrawling && y.Crawl.newPosition == Vector3.Zero, 80), "never got onto the wall");
+        Assert.True(Vector3.Dot(y.F.Hero.Transform.Forward, Vector3.UnitZ) > 0.999f, "turned square to the wall");
         float x0 = y.F.Position.X;
         y.Seconds(1f);
         Assert.InRange(y.F.Position.X - x0, -0.05f, 0.05f);
+        Assert.InRange(y.F.Position.Y, 4.5f, 5.8f);
     }
 
     [Fact]
