@@ -1,4 +1,5 @@
 using Skyhook.Engine.Core;
+using Skyhook.Game.Content;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.Fixtures;
@@ -164,5 +165,16 @@ public class GlidingSystemTests
         y.Seconds(2f);
         float d = (y.FollowCamera.Transform.Position - y.F.Position).Length();
         Assert.True(d > 3.5f, $"camera {d} m from the hero");
+    }
+
+    [Fact]
+    public void With_the_citys_values_a_glide_from_a_25_m_roof_crosses_a_60_m_block()
+    {
+        using var y = new CrawlGlideYard(groundDetectionRange: HeroGlideSettings.GroundDetectionRange,
+            glidingForwardSpeed: HeroGlideSettings.GlidingForwardSpeed, glidingDownwardForce: HeroGlideSettings.GlidingDownwardForce);
+        y.F.Hero.Transform.Position = new Vector3(0f, 25f, 0f);
+        y.Hold(0f, 1f);
+        Assert.True(y.StepUntil(() => y.F.Character.m_IsGrounded && y.F.Position.Y < 0.5f, 300), "never landed");
+        Assert.True(y.F.Position.Z > 60f, $"landed {y.F.Position.Z} m on");
     }
 }

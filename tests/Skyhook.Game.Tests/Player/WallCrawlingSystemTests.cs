@@ -1,4 +1,6 @@
+using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
+using Skyhook.Game.Content;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.Cameras;
@@ -288,6 +290,47 @@ public class WallCrawlingSystemTests
         y.F.Animator.SetBool(blocker, false);
         y.Step(2);
         Assert.True(y.Crawl.isCrawling);
+    }
+
+    [Fact]
+    public void Without_a_follow_camera_he_still_crawls_and_the_log_says_why_the_view_does_not_shift()
+    {
+        using var f = new HeroFixture(); // its main camera has no PlayerCamera
+        GameLayers.Define(f.Engine.Layers);
+        var wall = new GameObject("Wall") { Layer = GameLayers.ImpactLayer };
+        wall.Transform.Position = new Vector3(0f, 5f, 1.6f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 10f, 2f));
+        var crawl = f.Hero.AddComponent<WallCrawlingSystem>();
+        f.Settled();
+        for (int i = 0; i < 10; i++)
+        {
+            crawl.SetCrawlInput(new Vector3(0f, 0f, 1f), false);
+            f.Engine.Step(HeroFixture.Frame);
+        }
+        Assert.True(crawl.isCrawling);
+        Assert.True(f.Position.Y > 1.5f, "not climbing");
+        int warnings = f.Engine.Log.Captured.Count(l => l.Level == LogLevel.Warning && l.Message == WallCrawlingSystem.NoPlayerCameraWarning);
+        Assert.Equal(1, warnings);
+    }
+
+    [Fact]
+    public void With_the_citys_values_a_60_m_wall_is_climbed_in_under_three_seconds()
+    {
+        using var y = new CrawlGlideYard(crawlSpeed: HeroCrawlSettings.CrawlSpeed, wallDetectionRange: HeroCrawlSettings.WallDetectionRange);
+        y.Wall(height: 60f);
+        y.F.Settled();
+        y.AttachToWall();
+        int frames = 0;
+        while (y.Crawl.isCrawling && frames < 200)
+        {
+            y.Step();
+            frames++;
+        }
+        Assert.InRange(frames * HeroFixture.Frame, 2f, 3f);
+        y.Step();
+        // Up to two frames of climb (1.2 m each) past the edge, then the half metre of the climb-over.
+        Assert.InRange(y.F.Position.Y, 60.5f, 63f);
+        Assert.InRange(y.F.Position.Z, 1f, 2.5f); // on the roof, past the edge
     }
 
     private static void AssertBackOnFoot(CrawlGlideYard y)
