@@ -3,6 +3,7 @@ using Skyhook.Game.UI;
 using Skyhook.Game.Vehicles;
 using Physics = Skyhook.Engine.Physics.Physics;
 using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
+using RaycastHit = Skyhook.Engine.Physics.RaycastHit;
 
 namespace Skyhook.Game.Cameras;
 
@@ -207,8 +208,21 @@ public class PlayerCamera : Behaviour
         // of a physics world. Trigger volumes are invisible and never block the view.
         if (lineOfSightMask.Value == 0 || !(distance > 0f))
             return distance;
-        return Physics.Raycast(origin, back, out var hit, distance, lineOfSightMask, QueryTriggerInteraction.Ignore)
-            ? hit.Distance
-            : distance;
+        // The target's own colliders never block the view: a body lying flat (gliding, on the rope)
+        // reaches past the look-at point and would pull the camera into the hero.
+        int n = Physics.RaycastNonAlloc(origin, back, _sightHits, distance, lineOfSightMask, QueryTriggerInteraction.Ignore);
+        float nearest = distance;
+        for (int i = 0; i < n; i++)
+        {
+            var hit = _sightHits[i];
+            _sightHits[i] = default;
+            if (hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target)))
+                continue;
+            if (hit.Distance < nearest)
+                nearest = hit.Distance;
+        }
+        return nearest;
     }
+
+    private readonly RaycastHit[] _sightHits = new RaycastHit[8];
 }

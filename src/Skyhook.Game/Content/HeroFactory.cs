@@ -25,9 +25,11 @@ public static class HeroFactory
         var hero = HeroBody.Build(entry.Outfit, entry.Name);
         hero.Transform.Position = position;
         hero.Transform.Rotation = rotation;
+        // The glide puts the capsule upright in every physics step it is not gliding; added before
+        // the rope and the crawl, it runs first, so a pull or a climb reshapes the capsule after it.
+        HeroGlideSettings.AddTo(hero);
         HeroGrappleSettings.AddTo(hero);
         HeroCrawlSettings.AddTo(hero);
-        HeroGlideSettings.AddTo(hero);
         HeroMeleeSettings.AddTo(hero);
         HeroLaserSettings.AddTo(hero);
         HeroWeaponSettings.AddTo(hero);

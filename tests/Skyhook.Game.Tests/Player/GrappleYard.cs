@@ -55,11 +55,12 @@ internal sealed class GrappleYard : IDisposable
         // Parked: the test points the camera itself; the grapple still writes its offset.
         FollowCamera.Enabled = false;
 
+        // In the hero's order: the glide shapes the capsule before the rope does in each step.
+        F.Hero.AddComponent<GlidingSystem>();
         Grapple = HeroGrappleSettings.AddTo(F.Hero);
         Rope = F.Hero.GetComponent<GrapplingRope>()!;
         Line = F.Hero.GetComponent<LineRenderer>()!;
         Crawl = F.Hero.AddComponent<CrawlRecorder>();
-        F.Hero.AddComponent<GlidingSystem>();
         F.Hero.AddComponent<MeleeCombatSystem>();
         F.Hero.AddComponent<LaserAttack>();
         HeroInputSettings.AddTo(F.Hero);
@@ -114,16 +115,15 @@ internal sealed class GrappleYard : IDisposable
     public void Dispose() => F.Dispose();
 }
 
-/// <summary>The real wall crawl, recording the start attempts it is asked for.</summary>
+/// <summary>
+/// The wall crawl as the rope sees it: it records the start attempts it is asked for and does not
+/// climb, so these tests watch the rope's own release (the climb itself has its own tests).
+/// </summary>
 internal sealed class CrawlRecorder : WallCrawlingSystem
 {
     public readonly List<bool> starts = new();
 
-    public override void StartCrawling(bool _wasGappling)
-    {
-        starts.Add(_wasGappling);
-        base.StartCrawling(_wasGappling);
-    }
+    public override void StartCrawling(bool _wasGappling) => starts.Add(_wasGappling);
 }
 
 /// <summary>What the hero's grapple looked like after each physics step (added after the powers, so it runs after them).</summary>
