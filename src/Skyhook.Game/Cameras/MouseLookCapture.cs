@@ -10,19 +10,21 @@ namespace Skyhook.Game.Cameras;
 /// </summary>
 public class MouseLookCapture : Behaviour
 {
+    private InputSystem? _input;
+
+    protected override void Start() => _input = GameEngine.Current?.GetSubsystem<InputSystem>();
+
     protected override void Update()
     {
-        var input = GameEngine.Current?.GetSubsystem<InputSystem>();
-        if (input is null)
+        if (_input is null)
             return;
         var mode = GameControl.manager?.controlMode ?? ControlMode.simple;
-        input.CursorLocked = mode == ControlMode.simple && Time.TimeScale > 0f;
+        _input.CursorLocked = mode == ControlMode.simple && Time.TimeScale > 0f;
     }
 
     protected override void OnDisable()
     {
-        var input = GameEngine.Current?.GetSubsystem<InputSystem>();
-        if (input is not null)
-            input.CursorLocked = false;
+        if (_input is not null)
+            _input.CursorLocked = false;
     }
 }

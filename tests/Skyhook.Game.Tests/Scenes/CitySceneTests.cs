@@ -141,6 +141,21 @@ public class CitySceneTests
         Assert.Equal(hero.maxHealth, hero.health);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]   // in touch mode the mouse is a finger and stays free
+    public void The_mouse_is_captured_for_looking_while_playing_and_freed_by_the_pause(bool touch, bool capturedWhilePlaying)
+    {
+        using var city = new City(touch: touch);
+        Assert.Equal(capturedWhilePlaying, city.Input.CursorLocked);
+        GameManager.Instance!.Pause(true);
+        city.Engine.Step(Frame);
+        Assert.False(city.Input.CursorLocked);
+        GameManager.Instance.Pause(false);
+        city.Engine.Step(Frame);
+        Assert.Equal(capturedWhilePlaying, city.Input.CursorLocked);
+    }
+
     [Fact]
     public void The_roster_heroes_look_different()
     {
