@@ -13,10 +13,10 @@ public static class WarheadSettings
     public const float ExplosionRadius = 5f;
 
     /// <summary>
-    /// Base push: 75 N·s at the centre (3 ×), lifted as if from 5 m below (÷ 5). Throws a 4 kg crate
-    /// about 11 m/s from 2 m away and a person's 5–10 kg limbs clear of the ground.
+    /// Base push: 45 N·s at the centre (3 ×), lifted as if from 3 m below (÷ 5). Throws a 4 kg crate
+    /// beside the blast some 5 m up and a person's 5–10 kg limbs clear of the ground.
     /// </summary>
-    public const float ExplosionForce = 25f;
+    public const float ExplosionForce = 15f;
 
     /// <summary>Damage of a rocket when nothing else sets it: two rockets take a full-health person or hero down.</summary>
     public const int DefaultDamage = 50;
