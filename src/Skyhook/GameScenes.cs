@@ -18,6 +18,7 @@ public static class GameScenes
         (CityScene.Name, CityScene.Build),
         (CityPreview.Name, CityPreview.Build),
         (PowersYard.Name, PowersYard.Build),
+        (BlastYard.Name, BlastYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>

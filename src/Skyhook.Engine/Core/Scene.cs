@@ -21,6 +21,12 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>
+    /// True while a scene change tears this scene down (its objects' <c>OnDisable</c>/<c>OnDestroy</c>
+    /// run then): a component can tell "the scene is going away" from "I was destroyed".
+    /// </summary>
+    public bool IsUnloading { get; internal set; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>The root list itself, for allocation-free loops inside the engine.</summary>

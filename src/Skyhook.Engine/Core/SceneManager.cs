@@ -202,9 +202,26 @@ public sealed class SceneManager
     private void Activate(PendingLoad load)
     {
         var previous = ActiveScene;
-        // Objects of the old scene go first, with their OnDisable/OnDestroy.
-        for (int i = previous.RootObjects.Count - 1; i >= 0; i--)
-            _engine.DestroyNow(previous.RootObjects[i]);
+        // Objects of the old scene go first, with their OnDisable/OnDestroy. An OnDestroy may
+        // create objects (a blast, a sound); they land in the old scene and go with it, so passes
+        // repeat until nothing new was made.
+        var roots = previous.Roots;
+        previous.IsUnloading = true;
+        try
+        {
+            while (roots.Count > 0)
+            {
+                for (int i = roots.Count - 1; i >= 0; i--)
+                    if (i < roots.Count)
+                        _engine.DestroyNow(roots[i]);
+                // A root already destroyed but left in the list would never leave it otherwise.
+                roots.RemoveAll(static r => r.IsDestroyed);
+            }
+        }
+        finally
+        {
+            previous.IsUnloading = false;
+        }
         previous.IsLoaded = false;
 
         var scene = load.Scene;

@@ -21,7 +21,16 @@ public sealed partial class PhysicsSystem
 
         // Velocity of B relative to A at the contact, taken when the contact began (before the solver).
         public Vector3 EnterRelativeVelocity;
+
+        // The contact points as they were when the contact began. A fast body that the solver
+        // stops short of the other (a bullet at a wall) ends the step apart from it, and Jitter
+        // drops those points before the enter callback could report them.
+        public RigidBody? EnterBody1, EnterBody2;
+        public uint EnterMask;
+        public ContactData.Contact Enter0, Enter1, Enter2, Enter3;
     }
+
+    private const uint AllContacts = ContactData.MaskContact0 | ContactData.MaskContact1 | ContactData.MaskContact2 | ContactData.MaskContact3;
 
     private enum EventKind : byte
     {
@@ -69,6 +78,7 @@ public sealed partial class PhysicsSystem
             pair.B = firstIs1 ? c2 : c1;
             pair.Started = false;
             pair.EnterRelativeVelocity = RelativeVelocity(arbiter, pair.A);
+            KeepEnterContacts(pair, arbiter);
             _contactPairs.Add(key, pair);
             pair.A.ContactPairCount++;
             pair.B.ContactPairCount++;
@@ -77,6 +87,18 @@ public sealed partial class PhysicsSystem
             CombineMaterials(ref data, c1.EffectiveMaterial, c2.EffectiveMaterial);
         pair.Arbiter = arbiter;
         pair.Ended = false;
+    }
+
+    private static void KeepEnterContacts(ContactPair pair, Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        pair.EnterMask = data.UsageMask & AllContacts;
+        pair.EnterBody1 = arbiter.Body1;
+        pair.EnterBody2 = arbiter.Body2;
+        pair.Enter0 = data.Contact0;
+        pair.Enter1 = data.Contact1;
+        pair.Enter2 = data.Contact2;
+        pair.Enter3 = data.Contact3;
     }
 
     /// <summary>
@@ -195,6 +217,8 @@ public sealed partial class PhysicsSystem
         pair.B.ContactPairCount--;
         pair.A = pair.B = null!;
         pair.Arbiter = null;
+        pair.EnterBody1 = pair.EnterBody2 = null;
+        pair.EnterMask = 0;
         _pairPool.Push(pair);
     }
 
@@ -383,12 +407,25 @@ public sealed partial class PhysicsSystem
         if (arbiter is null)
             return; // the shapes were rebuilt by an earlier callback: no contact points this time
 
+        ref var data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        if (kind == EventKind.CollisionEnter && (mask & AllContacts) == 0 && pair.EnterMask != 0
+            && pair.EnterBody1 is { IsValid: true } e1 && pair.EnterBody2 is { IsValid: true } e2)
+        {
+            // The points were dropped during the step (the bodies ended it apart): report them as
+            // they began, placed on where the bodies are now.
+            float enterSign = ReferenceEquals(receiver.Body?.Jitter, e2) ? 1f : -1f;
+            uint kept = pair.EnterMask;
+            if ((kept & ContactData.MaskContact0) != 0) AddContact(ref pair.Enter0, e1, e2, enterSign, receiver, other);
+            if ((kept & ContactData.MaskContact1) != 0) AddContact(ref pair.Enter1, e1, e2, enterSign, receiver, other);
+            if ((kept & ContactData.MaskContact2) != 0) AddContact(ref pair.Enter2, e1, e2, enterSign, receiver, other);
+            if ((kept & ContactData.MaskContact3) != 0) AddContact(ref pair.Enter3, e1, e2, enterSign, receiver, other);
+            return;
+        }
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         bool receiverIs2 = ReferenceEquals(receiver.Body?.Jitter, b2);
         float sign = receiverIs2 ? 1f : -1f;
-        ref var data = ref arbiter.Handle.Data;
-        uint mask = data.UsageMask;
         if ((mask & ContactData.MaskContact0) != 0) AddContact(ref data.Contact0, b1, b2, sign, receiver, other);
         if ((mask & ContactData.MaskContact1) != 0) AddContact(ref data.Contact1, b1, b2, sign, receiver, other);
         if ((mask & ContactData.MaskContact2) != 0) AddContact(ref data.Contact2, b1, b2, sign, receiver, other);

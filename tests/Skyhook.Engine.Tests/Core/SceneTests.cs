@@ -8,7 +8,27 @@ public class SceneTests
     private sealed class Marker : Behaviour
     {
         public bool Awake_;
+        public int Updates;
         protected internal override void Awake() => Awake_ = true;
+        protected internal override void Update() => Updates++;
+    }
+
+    /// <summary>Leaves something behind when it goes, as a rocket leaves its blast.</summary>
+    private sealed class LeavesDebris : Behaviour
+    {
+        public GameObject? Debris;
+        public bool SawUnloading;
+
+        protected internal override void OnDestroy()
+        {
+            SawUnloading = GameObject.Scene.IsUnloading;
+            Debris = EngineObject.Instantiate(new Prefab("debris", () =>
+            {
+                var go = new GameObject("debris");
+                go.AddComponent<Marker>();
+                return go;
+            }));
+        }
     }
 
     /// <summary>A builder that makes <paramref name="chunks"/> objects, one per step.</summary>
@@ -50,6 +70,48 @@ public class SceneTests
         Assert.False(kept.IsDestroyed);
         Assert.Same(kept, GameObject.Find("kept"));
         Assert.Equal(4, EngineObject.FindObjectsOfType<Marker>().Count);
+    }
+
+    [Fact]
+    public void Objects_made_while_the_old_scene_is_torn_down_go_with_it()
+    {
+        using var e = NewEngine();
+        e.Scenes.LoadSceneNow("A");
+        var leaver = new GameObject("leaver").AddComponent<LeavesDebris>();
+        e.Step(0.02f);
+
+        e.Scenes.LoadScene("B");
+        e.Step(0.02f);
+
+        var debris = leaver.Debris!;
+        Assert.NotNull(debris);
+        Assert.True(leaver.SawUnloading);
+        Assert.False(leaver.GameObject.Scene.IsUnloading);
+        Assert.True(debris.IsDestroyed);
+        Assert.DoesNotContain(e.Scenes.ActiveScene.RootObjects, r => r.Name == "debris");
+        int updates = debris.GetComponent<Marker>()?.Updates ?? 0;
+        e.StepFrames(3, 0.02f);
+        Assert.Equal(updates, debris.GetComponent<Marker>()?.Updates ?? 0); // nothing of it runs on
+    }
+
+    [Fact]
+    public void Objects_made_in_OnDestroy_of_an_ordinary_destroy_live_on_in_the_scene()
+    {
+        using var e = NewEngine();
+        var leaver = new GameObject("leaver").AddComponent<LeavesDebris>();
+        e.Step(0.02f);
+        EngineObject.Destroy(leaver.GameObject);
+        e.Step(0.02f);
+
+        var debris = leaver.Debris!;
+        Assert.False(leaver.SawUnloading);
+        Assert.False(debris.IsDestroyed);
+        Assert.Same(debris, GameObject.Find("debris"));
+        e.StepFrames(2, 0.02f);
+        Assert.Equal(2, debris.GetComponent<Marker>()!.Updates);
+        EngineObject.Destroy(debris, 0.1f);
+        e.StepFrames(6, 0.02f);
+        Assert.True(debris.IsDestroyed);
     }
 
     [Fact]

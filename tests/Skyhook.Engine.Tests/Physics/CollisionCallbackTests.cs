@@ -56,6 +56,38 @@ public class CollisionCallbackTests
         Assert.Equal("CollisionExit:Floor", boxLog.Events[^1]);
     }
 
+    [Theory]
+    [InlineData(40f, true)]  // a bullet: stopped a few millimetres short of the wall within the step
+    [InlineData(40f, false)]
+    [InlineData(3f, false)]  // a slow ball, no gravity to press it on
+    public void A_ball_stopped_short_of_a_wall_still_reports_where_and_how_it_met_it(float speed, bool swept)
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox("wall", new Vector3(0f, 0f, 0.5f), Vector3.One);   // near face at z = 0
+        var ball = s.Ball("ball", new Vector3(0f, 0f, -3f), radius: 0.03f, mass: 0.01f);
+        ball.UseGravity = false;
+        if (swept)
+            ball.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.Velocity = new Vector3(0f, 0f, speed);
+        var log = ball.GameObject.AddComponent<PhysicsRecorder>();
+        var point = new Vector3(float.NaN);
+        var normal = Vector3.Zero;
+        int contacts = -1;
+        log.OnEvent = (r, kind) =>
+        {
+            if (kind != "CollisionEnter" || contacts >= 0) return;
+            contacts = r.LastContactCount;
+            point = r.LastPoint;
+            normal = r.LastNormal;
+        };
+        s.Seconds(2f);
+
+        Assert.True(contacts >= 1, $"{contacts} contact points on enter");
+        Assert.True(normal.Z < -0.99f, $"normal {normal}");  // from the wall towards the ball
+        Assert.InRange(point.Z, -0.1f, 0.02f);
+        Assert.InRange(MathF.Abs(point.X) + MathF.Abs(point.Y), 0f, 0.05f);
+    }
+
     [Fact]
     public void Collisions_reach_the_child_collider_object_and_the_rigidbody_object()
     {

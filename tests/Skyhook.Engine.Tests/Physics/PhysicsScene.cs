@@ -82,6 +82,7 @@ public class PhysicsRecorder : Behaviour
     public Vector3 LastNormal;
     public Vector3 LastImpulse;
     public int LastContactCount;
+    public Vector3 LastPoint;
     public Action<PhysicsRecorder, string>? OnEvent;
 
     private void Add(string kind, Collider other)
@@ -96,6 +97,7 @@ public class PhysicsRecorder : Behaviour
         LastRelativeVelocity = c.RelativeVelocity;
         LastContactCount = c.ContactCount;
         LastNormal = c.ContactCount > 0 ? c.GetContact(0).Normal : Vector3.Zero;
+        LastPoint = c.ContactCount > 0 ? c.GetContact(0).Point : new Vector3(float.NaN);
         LastImpulse = c.Impulse;
     }
 
