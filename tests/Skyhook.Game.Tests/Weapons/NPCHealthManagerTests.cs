@@ -336,6 +336,14 @@ public class NPCHealthManagerTests
         // Nothing but the capsule is in the way: a ray at the chest meets it, the parts inside are not found.
         Assert.True(Skyhook.Engine.Physics.Physics.Raycast(new Vector3(0f, 1.3f, -3f), Vector3.UnitZ, out var hit, 6f));
         Assert.Same(person.GetComponent<CapsuleCollider>(), hit.Collider);
+
+        // Put away and brought back (as a spawner may), the parts stay out of the way.
+        person.GameObject.SetActive(false);
+        yard.Engine.Step(Frame);
+        person.GameObject.SetActive(true);
+        yard.Seconds(0.2f);
+        foreach (var body in ragdoll.Bodies)
+            Assert.False(body.GetComponent<Collider>()!.Enabled);
     }
 
     [Fact]
