@@ -108,7 +108,7 @@ public static class PedestrianFactory
     /// <summary>
     /// Places a person of outfit <paramref name="variant"/> with the soles at <paramref name="position"/>,
     /// doing <paramref name="pose"/>. A sitting person is held in place (a kinematic body), so that the
-    /// bench under them does not push them off.
+    /// bench they sit in does not push them off; a car that reaches them has met the bench first.
     /// </summary>
     public static NPCHealthManager Create(int variant, Vector3 position, Quaternion rotation, PedestrianPose pose = PedestrianPose.Idle)
     {

@@ -116,6 +116,32 @@ public class PedestrianTests
         Assert.InRange(hips, pose == PedestrianPose.Sitting ? 0.4f : 0.85f, pose == PedestrianPose.Sitting ? 0.65f : 1.1f);
     }
 
+    // A seated person is held in place on the bench; a car meets the bench first.
+    [Theory]
+    [InlineData(PedestrianPose.Idle)]
+    [InlineData(PedestrianPose.Talking)]
+    public void A_car_at_speed_runs_a_standing_person_down(PedestrianPose pose)
+    {
+        using var yard = new Yard();
+        var person = PedestrianFactory.Create(2, Vector3.Zero, Quaternion.Identity, pose);
+        yard.Seconds(1f);
+        var car = new GameObject("Car") { Tag = GameTags.Vehicle };
+        car.Transform.Position = new Vector3(-5f, 0.9f, 0f);
+        car.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 1.4f, 1.9f));
+        car.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 1400f;
+            r.UseGravity = false;
+        }).Velocity = new Vector3(14f, 0f, 0f);
+
+        yard.Seconds(0.6f);
+
+        Assert.False(person.IsAlive);
+        Assert.True(person.GetComponent<HumanoidRagdoll>()!.IsRagdoll);
+        // The car ploughs on through the limp body instead of stopping against the person.
+        Assert.True(car.Transform.Position.X > 1f, $"car at {car.Transform.Position}");
+    }
+
     [Fact]
     public void A_person_shot_dead_collapses_as_a_ragdoll_groans_and_is_gone_fifteen_seconds_later()
     {
