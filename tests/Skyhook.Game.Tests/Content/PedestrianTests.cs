@@ -216,61 +216,58 @@ public class PedestrianTests
         Assert.InRange(drops, 1, 36);
     }
 
-    public sealed class InTheCity : IClassFixture<BuiltCity>
+    [Theory]
+    [InlineData(CityGenerator.DefaultSeed)]
+    [InlineData(42)]
+    [InlineData(-7)]
+    public void People_stand_on_the_sidewalk_ahead_of_the_spawn_and_sit_on_benches_in_the_nearest_park(int seed)
     {
-        private readonly BuiltCity _city;
+        using var city = new BuiltCity(seed);
+        var e = city.Engine;
+        var map = city.Map;
+        var people = CityPeople.Place(map);
+        var placed = people.Select(p => p.Transform.Position).ToList();
+        e.StepSeconds(3f, Frame);
 
-        public InTheCity(BuiltCity city) => _city = city;
-
-        [Fact]
-        public void People_stand_on_the_sidewalk_ahead_of_the_spawn_and_sit_on_benches_in_the_nearest_park()
+        var spawn = map.heroSpawn;
+        var sidewalk = people.Where(p => Vector3.Distance(p.Transform.Position, spawn.Position) < 20f).ToList();
+        Assert.True(sidewalk.Count >= 3, $"{sidewalk.Count} people near the spawn");
+        foreach (var p in sidewalk)
         {
-            var e = _city.Engine;
-            var map = _city.Map;
-            var people = CityPeople.Place(map);
-            var placed = people.Select(p => p.Transform.Position).ToList();
-            e.StepSeconds(3f, Frame);
+            var d = p.Transform.Position - spawn.Position;
+            Assert.True(Vector3.Dot(d, spawn.Forward) > 2f, "ahead of the hero, in view");
+            // On the pavement, between the kerb and the lot.
+            Assert.Contains(city.Plan.Sidewalks, s => s.Contains(p.Transform.Position.X, p.Transform.Position.Z));
+            Assert.InRange(p.Transform.Position.Y, spawn.Position.Y - 0.05f, spawn.Position.Y + 0.05f);
+        }
 
-            var spawn = map.heroSpawn;
-            var sidewalk = people.Where(p => Vector3.Distance(p.Transform.Position, spawn.Position) < 20f).ToList();
-            Assert.True(sidewalk.Count >= 3, $"{sidewalk.Count} people near the spawn");
-            foreach (var p in sidewalk)
-            {
-                var d = p.Transform.Position - spawn.Position;
-                Assert.True(Vector3.Dot(d, spawn.Forward) > 2f, "ahead of the hero, in view");
-                // On the pavement, between the kerb and the lot.
-                Assert.Contains(_city.Plan.Sidewalks, s => s.Contains(p.Transform.Position.X, p.Transform.Position.Z));
-                Assert.InRange(p.Transform.Position.Y, spawn.Position.Y - 0.05f, spawn.Position.Y + 0.05f);
-            }
+        var sitters = people.Where(p => p.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Sitting")).ToList();
+        Assert.Equal(CityPeople.ParkSitters, sitters.Count);
+        var parks = city.Plan.Blocks.Where(b => b.Kind == BlockKind.Park).ToList();
+        foreach (var s in sitters)
+        {
+            var at = s.Transform.Position;
+            Assert.Contains(city.Plan.Props, b => b.Kind == PropKind.Bench && Vector3.Distance(b.Position, at) < 0.01f);
+            Assert.Contains(parks, b => b.Lot.Contains(at.X, at.Z));
+        }
+        Assert.Contains(people, p => p.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Talking"));
 
-            var sitters = people.Where(p => p.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Sitting")).ToList();
-            Assert.Equal(CityPeople.ParkSitters, sitters.Count);
-            var parks = _city.Plan.Blocks.Where(b => b.Kind == BlockKind.Park).ToList();
-            foreach (var s in sitters)
-            {
-                var at = s.Transform.Position;
-                Assert.Contains(_city.Plan.Props, b => b.Kind == PropKind.Bench && Vector3.Distance(b.Position, at) < 0.01f);
-                Assert.Contains(parks, b => b.Lot.Contains(at.X, at.Z));
-            }
-            Assert.Contains(people, p => p.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Talking"));
-
-            // Nobody was shoved or fell: everyone is where they were put, upright and clear of the others.
-            for (int i = 0; i < people.Count; i++)
-            {
-                var p = people[i];
-                Assert.True(p.IsAlive);
-                Assert.True(Vector3.Distance(placed[i], p.Transform.Position) < 0.1f, $"{p.Name} moved from {placed[i]} to {p.Transform.Position}");
-                var up = Vector3.Transform(Vector3.UnitY, p.Transform.Rotation);
-                Assert.True(up.Y > 0.999f);
-                foreach (var q in people)
-                    if (!ReferenceEquals(p, q))
-                        Assert.True(Vector3.Distance(p.Transform.Position, q.Transform.Position) > 0.9f);
-                if (p.GetComponent<Rigidbody>()!.IsKinematic)
-                    continue;
-                foreach (var prop in _city.Plan.Props)
-                    Assert.True(Vector2.Distance(new(prop.Position.X, prop.Position.Z), new(p.Transform.Position.X, p.Transform.Position.Z)) > 0.75f,
-                        $"{p.Name} stands in a {prop.Kind}");
-            }
+        // Nobody was shoved or fell: everyone is where they were put, upright and clear of the others.
+        for (int i = 0; i < people.Count; i++)
+        {
+            var p = people[i];
+            Assert.True(p.IsAlive);
+            Assert.True(Vector3.Distance(placed[i], p.Transform.Position) < 0.1f, $"{p.Name} moved from {placed[i]} to {p.Transform.Position}");
+            var up = Vector3.Transform(Vector3.UnitY, p.Transform.Rotation);
+            Assert.True(up.Y > 0.999f);
+            foreach (var q in people)
+                if (!ReferenceEquals(p, q))
+                    Assert.True(Vector3.Distance(p.Transform.Position, q.Transform.Position) > 0.9f);
+            if (p.GetComponent<Rigidbody>()!.IsKinematic)
+                continue;
+            foreach (var prop in city.Plan.Props)
+                Assert.True(Vector2.Distance(new(prop.Position.X, prop.Position.Z), new(p.Transform.Position.X, p.Transform.Position.Z)) > 0.75f,
+                    $"{p.Name} stands in a {prop.Kind}");
         }
     }
 
