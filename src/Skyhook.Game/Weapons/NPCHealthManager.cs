@@ -105,7 +105,8 @@ public class NPCHealthManager : Behaviour, IDamageable
             OnGetDamage.Invoke();
             animator?.Play(HitReactionState, 0);
         }
-        if (health > 0f)
+        // Still alive, or already dead by a hit dealt from inside a hurt listener.
+        if (health > 0f || !isAlive)
             return;
 
         // Cleared first, so that a hit dealt from inside a death listener cannot count a second death.

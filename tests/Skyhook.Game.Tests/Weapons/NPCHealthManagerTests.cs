@@ -167,6 +167,31 @@ public class NPCHealthManagerTests
         Assert.Equal(facing, person.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_dealt_by_a_listener_of_the_person_never_counts_a_second_death(bool fromDeathListener)
+    {
+        using var yard = new Yard();
+        var person = yard.Bare(20f, dropsCash: true, Vector3.Zero);
+        var counts = new Counts(person);
+        var attacker = yard.Attacker(new Vector3(0f, 0f, 3f));
+        // A listener that strikes back at once (an explosion set off by the hurt or the death).
+        var chained = fromDeathListener ? person.OnDie : person.OnGetDamage;
+        int strikes = 0;
+        chained.Add(() =>
+        {
+            if (strikes++ < 3)
+                person.GetDamage(50f, attacker);
+        });
+        yard.Engine.Step(Frame);
+
+        person.GetDamage(fromDeathListener ? 25f : 10f, attacker);
+
+        Assert.Equal(1, counts.Died);
+        Assert.False(person.IsAlive);
+    }
+
     [Fact]
     public void A_person_already_at_zero_health_dies_on_the_first_hit_without_turning_or_reacting()
     {
