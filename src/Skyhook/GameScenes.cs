@@ -19,6 +19,7 @@ public static class GameScenes
         (CityPreview.Name, CityPreview.Build),
         (PowersYard.Name, PowersYard.Build),
         (BlastYard.Name, BlastYard.Build),
+        (PeopleYard.Name, PeopleYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>

@@ -1,0 +1,195 @@
+using Skyhook.Engine.Animation;
+using Skyhook.Engine.Effects;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.Player;
+using Skyhook.Game.Shared;
+using Skyhook.Game.Weapons;
+
+namespace Skyhook.Game.Content;
+
+/// <summary>
+/// The city's pedestrians: a person on the shared humanoid body with a capsule, locomotion, a voice,
+/// health and a ragdoll, in one of <see cref="Outfits"/>. A person who is shot, hit or run over
+/// collapses as a ragdoll, groans, may drop cash, and is gone 15 seconds later.
+/// </summary>
+/// <remarks>
+/// Physics: the capsule on the root is the body that cars, shots, blows and other people meet. The
+/// ragdoll's eleven parts share the person's layer but stay kinematic with their colliders off while
+/// the person is animated (a kinematic limb would stop a car dead and trap the capsule); at death the
+/// capsule becomes a trigger, the parts turn dynamic and solid, and the engine's ragdoll keeps them
+/// off the person's own capsule.
+/// </remarks>
+public static class PedestrianFactory
+{
+    // ---- tuning, for the game's 20 frames per second ----
+
+    /// <summary>Hit points: half the hero's, so about five pistol hits or a short combo of blows.</summary>
+    public const float MaxHealth = 50f;
+
+    /// <summary>kg: an average adult; a car shoves the capsule aside, the hero's shoulder barely does.</summary>
+    public const float Mass = 70f;
+
+    /// <summary>m: just wider than a civilian's shoulders, so shots at the arms still land on the capsule.</summary>
+    public const float CapsuleRadius = 0.3f;
+
+    /// <summary>m: a seated person's capsule, from the soles on the ground to the top of the head.</summary>
+    public const float SittingHeight = 1.4f;
+
+    /// <summary>m forwards of a seated capsule's centre, over the thighs and the seat.</summary>
+    public const float SittingForward = 0.1f;
+
+    /// <summary>m below a point 0.1 m over the feet, as the hero's: keeps a walker grounded down a kerb.</summary>
+    public const float GroundCheckDistance = 0.3f;
+
+    /// <summary>Step-cycle units between footsteps: a relaxed walk's cadence.</summary>
+    public const float StepInterval = 0.35f;
+
+    /// <summary>People's steps are heard when they walk.</summary>
+    public const bool FootstepsOn = true;
+
+    /// <summary>Playback and root-motion speed on the ground: people stroll at the gait's own pace, slower than the hero.</summary>
+    public const float AnimSpeedMultiplier = 1f;
+
+    /// <summary>0..1: fully positional; a groan across the street is heard from there.</summary>
+    public const float VoiceSpatialBlend = 1f;
+
+    /// <summary>0..1: clear over the traffic without drowning the hero's own sounds.</summary>
+    public const float VoiceVolume = 0.8f;
+
+    /// <summary>m: beyond this a voice fades out; half a block.</summary>
+    public const float VoiceMaxDistance = 40f;
+
+    /// <summary>The red puff where a person is hit (the hero's blood colour, so both read the same).</summary>
+    public static Prefab HitImpact { get; } = new("Person Hit", () => ParticlePresets.HitPuff(new Color(0.8f, 0.1f, 0.08f)));
+
+    /// <summary>The looks people are drawn from: the civilian presets and recoloured variants of them.</summary>
+    public static IReadOnlyList<HumanoidOutfit> Outfits { get; } = new[]
+    {
+        HumanoidOutfit.CivilianCasual,
+        HumanoidOutfit.CivilianOffice,
+        HumanoidOutfit.CivilianWoman,
+        HumanoidOutfit.CivilianWorker,
+        HumanoidOutfit.CivilianElder,
+        HumanoidOutfit.CivilianCasual with
+        {
+            Name = "Casual Teal", Shirt = new Color(0.12f, 0.55f, 0.58f), Trousers = new Color(0.12f, 0.12f, 0.14f),
+            Hair = new Color(0.08f, 0.06f, 0.05f), Skin = new Color(0.62f, 0.44f, 0.32f), Height = 1.81f,
+        },
+        HumanoidOutfit.CivilianOffice with
+        {
+            Name = "Office Blue", Shirt = new Color(0.62f, 0.75f, 0.92f), Trousers = new Color(0.14f, 0.17f, 0.3f),
+            Skin = new Color(0.9f, 0.74f, 0.62f), Hair = new Color(0.55f, 0.35f, 0.18f), Face = HumanoidFace.Eyes, Height = 1.79f,
+        },
+        HumanoidOutfit.CivilianWoman with
+        {
+            Name = "Woman Yellow", Shirt = new Color(0.95f, 0.8f, 0.25f), Trousers = new Color(0.25f, 0.35f, 0.6f),
+            Skin = new Color(0.55f, 0.38f, 0.27f), Hair = new Color(0.07f, 0.05f, 0.05f), Headwear = HumanoidHeadwear.ShortHair, Height = 1.63f,
+        },
+        HumanoidOutfit.CivilianCasual with
+        {
+            Name = "Hoodie", Shirt = new Color(0.42f, 0.26f, 0.55f), Trousers = new Color(0.3f, 0.3f, 0.32f), LongSleeves = true,
+            Hair = new Color(0.12f, 0.12f, 0.14f), Headwear = HumanoidHeadwear.Cap, Height = 1.75f,
+        },
+        HumanoidOutfit.CivilianWoman with
+        {
+            Name = "Elder Woman", Shirt = new Color(0.55f, 0.16f, 0.22f), Trousers = new Color(0.4f, 0.38f, 0.36f), LongSleeves = true,
+            Hair = new Color(0.82f, 0.82f, 0.84f), Shoes = new Color(0.2f, 0.15f, 0.12f), Height = 1.62f,
+        },
+    };
+
+    private static readonly Prefab[] s_templates = MakeTemplates();
+
+    /// <summary>One template per outfit of <see cref="Outfits"/>, in the same order (for the population's spawner).</summary>
+    public static IReadOnlyList<Prefab> Templates => s_templates;
+
+    /// <summary>The template of outfit <paramref name="variant"/> (any integer; it wraps round <see cref="Outfits"/>).</summary>
+    public static Prefab Template(int variant) => s_templates[(int)((uint)variant % (uint)s_templates.Length)];
+
+    /// <summary>
+    /// Places a person of outfit <paramref name="variant"/> with the soles at <paramref name="position"/>,
+    /// doing <paramref name="pose"/>. A sitting person is held in place (a kinematic body), so that the
+    /// bench they sit in does not push them off; a car that reaches them has met the bench first.
+    /// </summary>
+    public static NPCHealthManager Create(int variant, Vector3 position, Quaternion rotation, PedestrianPose pose = PedestrianPose.Idle)
+    {
+        var go = EngineObject.Instantiate(Template(variant), position, rotation);
+        var person = go.GetComponent<NPCHealthManager>()!;
+        var animator = go.GetComponent<Animator>()!;
+        switch (pose)
+        {
+            case PedestrianPose.Talking:
+                animator.Play(HumanoidStates.Talking, 0, Offset(position));
+                break;
+            case PedestrianPose.Sitting:
+                go.GetComponent<Rigidbody>()!.IsKinematic = true;
+                var capsule = go.GetComponent<CapsuleCollider>()!;
+                capsule.Height = SittingHeight;
+                capsule.Center = new Vector3(0f, SittingHeight * 0.5f, SittingForward);
+                animator.Play(HumanoidStates.Sitting, 0, Offset(position));
+                break;
+        }
+        return person;
+    }
+
+    // People side by side should not nod in step: start each loop at a point of its own.
+    private static float Offset(Vector3 position) => Mathf.Repeat(position.X * 0.37f + position.Z * 0.23f, 1f);
+
+    private static Prefab[] MakeTemplates()
+    {
+        var templates = new Prefab[Outfits.Count];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var outfit = Outfits[i];
+            templates[i] = new Prefab("Pedestrian " + outfit.Name, () => Build(outfit));
+        }
+        return templates;
+    }
+
+    private static GameObject Build(HumanoidOutfit outfit)
+    {
+        var rig = HumanoidRig.Create(outfit, name: "Pedestrian " + outfit.Name);
+        var go = rig.GameObject;
+        go.Tag = GameTags.Human;
+
+        float height = rig.Height;
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = CapsuleRadius;
+            c.Height = height;
+            c.Center = new Vector3(0f, height * 0.5f, 0f);
+        });
+        go.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = Mass;
+            r.FreezeRotation = true;
+        });
+        var voice = go.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = VoiceSpatialBlend;
+            a.Volume = VoiceVolume;
+            a.MaxDistance = VoiceMaxDistance;
+        });
+        go.AddComponent<ThirdPersonCharacter>(c =>
+        {
+            c.m_GroundCheckDistance = GroundCheckDistance;
+            c.m_StepInterval = StepInterval;
+            c.footsSoundActive = FootstepsOn;
+            c.m_FootstepSounds = FootstepSounds.Create();
+            c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
+        });
+        HumanoidRagdoll.AddTo(rig);
+        // The population's DestroyGameObject (human = true, cop = false) joins here once it exists.
+        var person = go.AddComponent<NPCHealthManager>(h =>
+        {
+            h.root = rig.GetBone(HumanBodyBones.Hips);
+            h.deathSoundClips = PeopleSounds.Death();
+            h.hitImpact = HitImpact;
+            h.maxHealth = MaxHealth;
+            h.cashPickup = CashPickupFactory.Template;
+        });
+        person.OnDie.Add(person, p => p.Die());
+        person.OnGetDamage.Add(voice, v => v.PlayOneShot(PeopleSounds.HurtGrunt(GameEngine.Current!.CosmeticRandom.Range(0, PeopleSounds.HurtVariants))));
+        return go;
+    }
+}

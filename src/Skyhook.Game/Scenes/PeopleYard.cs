@@ -1,0 +1,42 @@
+using Skyhook.Game.City;
+using Skyhook.Game.Content;
+
+namespace Skyhook.Game.Scenes;
+
+/// <summary>
+/// The city with its people standing about (<see cref="CityPeople"/>) and a development key for
+/// trying them out: walk up to somebody and press K (<see cref="PeopleYardDevKeys"/>) to hit them;
+/// P takes the hero to the park, in front of the people on the benches. The first person stands
+/// 5 m ahead of the hero's spawn, facing him.
+/// </summary>
+public static class PeopleYard
+{
+    public const string Name = "PeopleYard";
+
+    // Share of the loading bar the city takes; placing the people is the rest.
+    private const float CityShare = 0.95f;
+
+    /// <summary>m from the bench to the hero at the viewpoint: the camera behind him takes in the bench.</summary>
+    private const float ViewpointDistance = 3.5f;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        foreach (float p in CityScene.Build(scene))
+            yield return p * CityShare;
+        // The scene is not active while it builds, so the map is looked for among its own objects.
+        CityMap? map = null;
+        foreach (var root in scene.RootObjects)
+            map ??= root.GetComponentInChildren<CityMap>(includeInactive: true);
+        var people = CityPeople.Place(map ?? throw new InvalidOperationException("The city scene built no city map."));
+        var keys = new GameObject("People Yard Dev Keys").AddComponent<PeopleYardDevKeys>();
+        // The viewpoint: a few steps in front of the last person placed (one on a park bench), facing them.
+        if (people.Count > 0)
+        {
+            var sitter = people[^1].Transform;
+            var front = Vector3.Transform(Vector3.UnitZ, sitter.Rotation);
+            keys.viewpoint = sitter.Position + front * ViewpointDistance + Vector3.UnitY * 0.05f;
+            keys.viewpointHeading = sitter.EulerAngles.Y + 180f;
+        }
+        yield return 1f;
+    }
+}
