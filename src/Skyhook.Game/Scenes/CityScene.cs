@@ -43,6 +43,8 @@ public static class CityScene
         foreach (float p in builder.Build())
             yield return p * StreetsShare;
         var map = builder.Map!;
+        // A few people about the spawn and in a park, until the population walks the streets.
+        CityPeople.Place(map);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();
