@@ -21,6 +21,26 @@ public static class Primitives
         new(() => Quad(1f, 1f)),
     };
 
+    // The same unit shapes with fewer facets, for small parts seen many times over (a crowd's
+    // limbs): at a person's size the facets do not show, and every person costs a quarter.
+    private static readonly Lazy<Mesh>[] s_sharedLowDetail =
+    {
+        new(() => Get(PrimitiveType.Cube)), // flat-sided shapes have no facets to spare: the same meshes
+        new(() => Sphere(0.5f, 8, 6)),   // multiples of 4 and 2: the widest points stay on the axes
+        new(() => Capsule(0.5f, 2f, 8, 2)),
+        new(() => Cylinder(0.5f, 2f, 8)),
+        new(() => Cone(0.5f, 1f, 8)),
+        new(() => Get(PrimitiveType.Plane)),
+        new(() => Get(PrimitiveType.Quad)),
+    };
+
+    /// <summary>
+    /// The shared unit mesh of a kind with fewer facets than <see cref="Get"/> (same sizes, same
+    /// shared-mesh instancing), for small parts that appear many times in view.
+    /// </summary>
+    public static Mesh GetLowDetail(PrimitiveType type) =>
+        (uint)type < (uint)s_sharedLowDetail.Length ? s_sharedLowDetail[(int)type].Value : throw new ArgumentOutOfRangeException(nameof(type));
+
     /// <summary>
     /// The shared unit mesh of a kind (see <see cref="PrimitiveType"/> for sizes). Many renderers
     /// using one shared mesh can be instanced; scale the object instead of editing the mesh.

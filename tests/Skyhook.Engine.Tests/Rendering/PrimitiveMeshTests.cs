@@ -64,6 +64,29 @@ public class PrimitiveMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Plane)]
+    [InlineData(PrimitiveType.Quad)]
+    public void LowDetailShapesKeepTheSizeWithAtMostAsManyTriangles(PrimitiveType type)
+    {
+        var full = Primitives.Get(type);
+        var low = Primitives.GetLowDetail(type);
+        Assert.Same(low, Primitives.GetLowDetail(type)); // shared, so people are instanced together
+        // The same size: the coarser facets still reach the round shape's widest points.
+        Assert.Equal(full.Bounds.Size.X, low.Bounds.Size.X, 3);
+        Assert.Equal(full.Bounds.Size.Y, low.Bounds.Size.Y, 3);
+        Assert.Equal(full.Bounds.Size.Z, low.Bounds.Size.Z, 3);
+        if (type is PrimitiveType.Sphere or PrimitiveType.Capsule)
+            Assert.True(low.TriangleCount * 3 <= full.TriangleCount, $"{low.TriangleCount} of {full.TriangleCount} triangles");
+        else
+            Assert.True(low.TriangleCount <= full.TriangleCount);
+    }
+
     [Fact]
     public void CountsAndPlacementAreAsDocumented()
     {

@@ -96,7 +96,7 @@ public sealed partial class HumanoidRig : Component
         };
         var r = go.AddComponent<MeshRenderer>(m =>
         {
-            m.Mesh = Primitives.Get(shape);
+            m.Mesh = Primitives.GetLowDetail(shape);
             m.SharedMaterial = material;
         });
         _renderers.Add(r);

@@ -76,7 +76,7 @@ public class HumanoidRigTests
         using var s = new HumanoidScene(HumanoidOutfit.Police);
         var other = HumanoidRig.Create(HumanoidOutfit.Police);
         var civilian = HumanoidRig.Create(HumanoidOutfit.CivilianCasual);
-        var shared = Enum.GetValues<PrimitiveType>().Select(Primitives.Get).ToHashSet();
+        var shared = Enum.GetValues<PrimitiveType>().Select(Primitives.GetLowDetail).ToHashSet();
 
         Assert.InRange(s.Rig.Renderers.Count, 16, 21);
         Assert.All(s.Rig.Renderers, r => Assert.Contains(r.Mesh!, shared));
