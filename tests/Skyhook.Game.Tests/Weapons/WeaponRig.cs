@@ -44,9 +44,10 @@ public sealed class WeaponRig : IDisposable
     /// <param name="guns">Names of the gun slots after "Empty", in child order.</param>
     /// <param name="configure">Runs on the manager before its first frame.</param>
     public WeaponRig(bool hero = true, bool withHud = false, string[]? guns = null, Action<WeaponManager>? configure = null,
-        Action<string, Gun>? gun = null)
+        Action<string, Gun>? gun = null, string? dataDir = null)
     {
-        Engine = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        var options = new EngineOptions { Seed = 1, LogToConsole = false, CaptureLog = true, DataDirectory = dataDir };
+        Engine = new GameEngine(options) { RethrowCallbackExceptions = true };
         Input = InputSystem.Attach(Engine, new NullInputDevice());
         if (withHud)
             UiSystem.Attach(Engine, Input);
