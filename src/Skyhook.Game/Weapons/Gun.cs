@@ -1,5 +1,6 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Physics;
+using Physics = Skyhook.Engine.Physics.Physics;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.Weapons;
@@ -146,6 +147,12 @@ public class Gun : Behaviour
     private Animator? animator;
     private Transform? player;
 
+    // The shooter's own body: its projectiles and shells pass through it.
+    private Collider[] _shooterColliders = System.Array.Empty<Collider>();
+
+    // What was thrown and when its pass-through ends (its lifetime), so the pairs do not pile up.
+    private readonly List<(Collider Thrown, float Until)> _passing = new();
+
     /// <summary>Impulse up the ejection port (newton-seconds).</summary>
     public const float ShellUpImpulse = 2.5f;
 
@@ -163,7 +170,10 @@ public class Gun : Behaviour
 
     protected override void Start()
     {
-        animator = GetComponentInParent<WeaponManager>()?.GetComponent<Animator>();
+        var holder = GetComponentInParent<WeaponManager>();
+        animator = holder?.GetComponent<Animator>();
+        if (holder is not null)
+            _shooterColliders = holder.GetComponentsInChildren<Collider>(true);
         player = GameObject.FindWithTag(GameTags.Player)?.Transform;
         if (bulletPrefab is null || shootPoints.Count == 0)
         {
@@ -175,6 +185,8 @@ public class Gun : Behaviour
 
     protected override void Update()
     {
+        if (_passing.Count != 0)
+            EndPassThroughs();
         if (aimTowardsPlayer)
             CorrectAiming();
 
@@ -293,6 +305,7 @@ public class Gun : Behaviour
             var p = shootPoints[i];
             var shot = Instantiate(bulletPrefab, p.Position, p.Rotation);
             shot.Transform.Rotate(bulletRotationCorrector, Space.Self);
+            PassThroughShooter(shot, bulletDestroyTime);
             shot.GetComponent<Rigidbody>()?.AddForce(p.Forward * bulletSpeed, ForceMode.Impulse);
             if (shot.GetComponent<Bullet>() is { } bullet)
             {
@@ -329,8 +342,33 @@ public class Gun : Behaviour
             var e = shellExitPoints[i];
             var shell = Instantiate(shellPrefab, e.Position, e.Rotation);
             shell.Transform.Rotate(shellRotationCorrector, Space.Self);
+            PassThroughShooter(shell, shellDestroyTime);
             shell.GetComponent<Rigidbody>()?.AddForce(e.Up * ShellUpImpulse + e.Right * ShellSideImpulse, ForceMode.Impulse);
             Destroy(shell, shellDestroyTime);
+        }
+    }
+
+    // A shot fired before the shooter has turned to the aim may start inside his own capsule.
+    private void PassThroughShooter(GameObject thrown, float lifetime)
+    {
+        if (_shooterColliders.Length == 0 || thrown.GetComponent<Collider>() is not { } c)
+            return;
+        for (int i = 0; i < _shooterColliders.Length; i++)
+            Physics.IgnoreCollision(c, _shooterColliders[i]);
+        _passing.Add((c, Time.TimeSinceStart + lifetime + 0.1f));
+    }
+
+    private void EndPassThroughs()
+    {
+        float now = Time.TimeSinceStart;
+        for (int i = _passing.Count - 1; i >= 0; i--)
+        {
+            if (_passing[i].Until > now)
+                continue;
+            var c = _passing[i].Thrown;
+            for (int k = 0; k < _shooterColliders.Length; k++)
+                Physics.IgnoreCollision(c, _shooterColliders[k], false);
+            _passing.RemoveAt(i);
         }
     }
 
