@@ -17,6 +17,7 @@ public static class GameScenes
         (LocomotionYard.Name, LocomotionYard.Build),
         (CityScene.Name, CityScene.Build),
         (CityPreview.Name, CityPreview.Build),
+        (ArmouryYard.Name, ArmouryYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
