@@ -17,11 +17,11 @@ public static class ArmouryYard
 {
     public const string Name = "ArmouryYard";
 
-    /// <summary>Metres ahead of the spawn where the row of guns lies.</summary>
+    /// <summary>Metres ahead of the spawn where the first gun lies.</summary>
     private const float RowAhead = 3f;
 
-    /// <summary>Metres between the guns of the row.</summary>
-    private const float RowSpacing = 1.6f;
+    /// <summary>Metres between the guns in the line.</summary>
+    private const float RowSpacing = 2f;
 
     /// <summary>Toggles a view from the hero's right front that shows the gun in his hands (the aim stays put meanwhile).</summary>
     public const KeyCode PhotoKey = KeyCode.P;
@@ -45,12 +45,10 @@ public static class ArmouryYard
         var spawn = map.heroSpawn;
         var right = new Vector3(spawn.Forward.Z, 0f, -spawn.Forward.X);
         var guns = WeaponCatalog.GunNames;
-        for (int i = 0; i < guns.Count; i++)
-        {
-            // The rifle lies straight ahead, the others to its sides.
-            float across = (i - 1) * RowSpacing;
-            GunPickups.PlaceAt(guns[i], spawn.Position + spawn.Forward * RowAhead + right * across, spawn.Heading);
-        }
+        // The rifle, the shotgun and the launcher lie in a line straight ahead; a spare pistol to the left.
+        GunPickups.PlaceAt(WeaponCatalog.PistolName, spawn.Position + spawn.Forward * RowAhead - right * RowSpacing, spawn.Heading);
+        for (int i = 1; i < guns.Count; i++)
+            GunPickups.PlaceAt(guns[i], spawn.Position + spawn.Forward * (RowAhead + (i - 1) * RowSpacing), spawn.Heading);
     }
 
     /// <summary>
