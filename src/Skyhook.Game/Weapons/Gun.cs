@@ -374,7 +374,9 @@ public class Gun : Behaviour
 
     private void CorrectAiming()
     {
-        if (aimTowardsPlayer && aimCorrector is not null && player is not null && EngineObject.Exists(player))
+        if (aimTowardsPlayer && (player is null || player.IsDestroyed))
+            player = GameObject.FindWithTag(GameTags.Player)?.Transform; // a new hero after a restart or a hero swap
+        if (aimTowardsPlayer && aimCorrector is not null && player is not null)
         {
             aimCorrector.Position = player.Position + player.Up * PlayerAimHeight;
             // The character that holds this gun turns to the hero; its look-at follows the aim point.
