@@ -20,6 +20,7 @@ public static class GameScenes
         (PowersYard.Name, PowersYard.Build),
         (BlastYard.Name, BlastYard.Build),
         (PeopleYard.Name, PeopleYard.Build),
+        (ArmouryYard.Name, ArmouryYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>

@@ -10,7 +10,8 @@ namespace Skyhook.Engine.Input;
 /// <remarks>
 /// Gamepad layout (Xbox names): left stick moves, right stick looks, A jumps, B crouches, Y enters
 /// and leaves vehicles, LB sprints, RT grapples (Fire1), LT fires the laser (Fire2), RB strikes
-/// (Fire3), d-pad up/down climbs and descends, d-pad left/right switches weapons, Start pauses.
+/// (Fire3, which also shoots a gun in hand), X reloads, d-pad up/down climbs and descends, d-pad
+/// left/right switches weapons, Start pauses.
 /// </remarks>
 public static class DesktopBindings
 {
@@ -62,7 +63,9 @@ public static class DesktopBindings
         new("Fire2", [OfKey(KeyCode.Mouse1), OfPad(GamepadAxis.LeftTrigger)],
             "laser: right mouse button; pad LT"),
         new("Fire3", [OfKey(KeyCode.Mouse2), OfKey(KeyCode.Q), OfPad(GamepadButton.RightBumper)],
-            "melee: middle mouse button or Q; pad RB"),
+            "melee, or shoot the gun in hand: middle mouse button or Q; pad RB"),
+        new("Reload", [OfKey(KeyCode.R), OfPad(GamepadButton.X)],
+            "reload the gun in hand: R; pad X"),
         new("VehicleInteraction", [OfKey(KeyCode.F), OfPad(GamepadButton.Y)],
             "enter / leave a vehicle: F; pad Y"),
     };
@@ -70,8 +73,8 @@ public static class DesktopBindings
     /// <summary>Axes of the cross-platform virtual layer (<c>CrossPlatformInputManager</c>).</summary>
     public static IReadOnlyList<AxisBinding> VirtualAxes { get; } = new AxisBinding[]
     {
-        new("Mouse ScrollWheel", [OfWheel(WheelSensitivity), PulseOf(GamepadButton.DPadRight, WheelSensitivity), PulseOf(GamepadButton.DPadLeft, -WheelSensitivity)], false,
-            "switch weapon: mouse wheel (0.1 per notch); pad d-pad right/left (one notch per press)"),
+        new("Mouse ScrollWheel", [OfWheel(WheelSensitivity), OfKey(KeyCode.E, WheelSensitivity), PulseOf(GamepadButton.DPadRight, WheelSensitivity), PulseOf(GamepadButton.DPadLeft, -WheelSensitivity)], false,
+            "switch weapon: mouse wheel (0.1 per notch); E held steps to the next; pad d-pad right/left (one notch per press)"),
         new("Mouse X", [OfEngineAxis("Mouse X")], false, "camera yaw: as the engine's Mouse X"),
         new("Mouse Y", [OfEngineAxis("Mouse Y")], false, "camera pitch: as the engine's Mouse Y"),
         new("Horizontal", [OfEngineAxis("Horizontal")], true, "steer / strafe: as the engine's Horizontal"),

@@ -47,10 +47,13 @@ public class DesktopBindingTests
     [InlineData("vbutton", "Fire3", "Mouse2", 1f, false)]
     [InlineData("vbutton", "Fire3", "Q", 1f, false)]
     [InlineData("vbutton", "Fire3", "pad:RightBumper", 1f, false)]
+    [InlineData("vbutton", "Reload", "R", 1f, false)]
+    [InlineData("vbutton", "Reload", "pad:X", 1f, false)]
     [InlineData("vbutton", "VehicleInteraction", "F", 1f, false)]
     [InlineData("vbutton", "VehicleInteraction", "pad:Y", 1f, false)]
     [InlineData("vaxis", "Mouse ScrollWheel", "wheel:1", 0.1f, true)]
     [InlineData("vaxis", "Mouse ScrollWheel", "wheel:-2", -0.2f, true)]
+    [InlineData("vaxis", "Mouse ScrollWheel", "E", 0.1f, false)] // held: the weapon manager steps at its own rate
     [InlineData("vaxis", "Mouse ScrollWheel", "pad:DPadRight", 0.1f, true)]
     [InlineData("vaxis", "Mouse ScrollWheel", "pad:DPadLeft", -0.1f, true)]
     [InlineData("vaxis", "Mouse X", "mouse:10,0", 1f, true)]
@@ -103,7 +106,7 @@ public class DesktopBindingTests
         Assert.Equal(new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" }, DesktopBindings.EngineAxes.Select(a => a.Name));
         Assert.Equal(new[] { "Jump" }, DesktopBindings.EngineButtons.Select(b => b.Name));
         Assert.Equal(new[] { KeyCode.C, KeyCode.Escape }, DesktopBindings.KeyAliases.Select(k => k.Key));
-        Assert.Equal(new[] { "Fire1", "Fire2", "Fire3", "Jump", "Sprint", "VehicleInteraction" },
+        Assert.Equal(new[] { "Fire1", "Fire2", "Fire3", "Jump", "Reload", "Sprint", "VehicleInteraction" },
             DesktopBindings.VirtualButtons.Select(b => b.Name).Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "Horizontal", "Mouse ScrollWheel", "Mouse X", "Mouse Y", "UpDown", "Vertical" },
             DesktopBindings.VirtualAxes.Select(a => a.Name).Order(StringComparer.Ordinal));
