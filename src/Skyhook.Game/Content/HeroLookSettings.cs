@@ -1,5 +1,6 @@
 using Skyhook.Engine.Effects;
 using Skyhook.Game.Player;
+using Skyhook.Game.Weapons;
 
 namespace Skyhook.Game.Content;
 
@@ -32,6 +33,14 @@ public static class HeroLookSettings
         streaks.Stop();
         hero.AddComponent<PlayerEffects>(e => e.fastRunWindEffect = streaks);
 
+        // The guns aim at what the camera looks at; the head and body look at the same point. A
+        // hero without weapons gets a point of his own ahead of the camera.
+        var target = hero.GetComponentInChildren<CameraAimPoint>()?.GameObject ?? LookTarget(hero);
+        hero.AddComponent<IK>(ik => ik.lookAtTransform = target.Transform);
+    }
+
+    private static GameObject LookTarget(GameObject hero)
+    {
         // A scene object of its own, not a child: it follows the camera, not the body.
         var target = new GameObject($"{hero.Name} {LookTargetName}");
         target.Transform.Position = hero.Transform.Position + new Vector3(0f, EyeHeight, 0f) + hero.Transform.Forward * AimDistance;
@@ -41,6 +50,6 @@ public static class HeroLookSettings
             t.fallbackHeight = EyeHeight;
             t.owner = hero.Transform;
         });
-        hero.AddComponent<IK>(ik => ik.lookAtTransform = target.Transform);
+        return target;
     }
 }

@@ -112,7 +112,7 @@ public static class WeaponModels
             r.UseGravity = false;
             r.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         });
-        go.AddComponent<Bullet>(b => b.hitImpact = ParticlePresets.Prefab(ParticlePreset.Sparks));
+        go.AddComponent<Bullet>(b => b.hitImpact = ImpactEffects.BulletHit);
         var tracer = new GameObject("Tracer");
         tracer.Transform.SetParent(go.Transform, false);
         // The streak trails behind the ball.
@@ -149,7 +149,7 @@ public static class WeaponModels
             r.Mesh = s_rocket.Value;
             r.SharedMaterial = s_gunMaterial;
         });
-        go.AddComponent<WarheadRPG>();
+        go.AddComponent<WarheadRPG>(WarheadSettings.Apply);
         var trail = ParticlePresets.Smoke();
         trail.Transform.SetParent(go.Transform, false);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);

@@ -1,12 +1,13 @@
 using Skyhook.Game.Shared;
 using Skyhook.Game.UI;
+using Skyhook.Game.Weapons;
 
 namespace Skyhook.Game.Player;
 
 /// <summary>
 /// Hands the player's input to the hero's powers every frame: movement arms gliding and steers
 /// the wall crawl, the grapple button fires the rope, the jump button cancels rope and crawl, the
-/// laser and melee buttons pass on while held, and the weapon-switch axis is read for the weapon
+/// laser and melee buttons pass on while held, and the weapon-switch axis goes to the weapon
 /// manager. Walking and jumping themselves are read by <see cref="ThirdPersonUserControl"/>.
 /// </summary>
 /// <remarks>
@@ -43,6 +44,7 @@ public class OtherInputs : Behaviour
     public WallCrawlingSystem? wallCrawling;
     public LaserAttack? laserAttack;
     public MeleeCombatSystem? meleeCombatSystem;
+    public WeaponManager? weaponManager;
 
     private InputSystem? _input;
     private UiSystem? _ui;
@@ -54,6 +56,7 @@ public class OtherInputs : Behaviour
         wallCrawling = GetComponent<WallCrawlingSystem>();
         laserAttack = GetComponent<LaserAttack>();
         meleeCombatSystem = GetComponent<MeleeCombatSystem>();
+        weaponManager = GetComponent<WeaponManager>();
         _input = GameEngine.Current?.GetSubsystem<InputSystem>();
         _ui = GameEngine.Current?.GetSubsystem<UiSystem>();
     }
@@ -82,8 +85,8 @@ public class OtherInputs : Behaviour
         meleeAttack = CrossPlatformInputManager.GetButton(InputNames.Fire3);
         meleeCombatSystem?.SetMeleeAttackInput(meleeAttack);
 
-        // The weapon manager takes this value once it is on the hero.
         switchWeapon = CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel);
+        weaponManager?.SetSwitchInput(switchWeapon);
     }
 
     /// <summary>

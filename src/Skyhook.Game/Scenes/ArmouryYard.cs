@@ -35,13 +35,13 @@ public static class ArmouryYard
             yield return p * 0.98f;
 
         // The city's objects can only be found once its scene is live: the guns are laid out on the first frame.
-        new GameObject("Armoury Stand-ins").AddComponent<ArmouryStandIns>();
+        new GameObject("Armoury Layout").AddComponent<ArmouryLayout>();
         yield return 1f;
     }
 
+    // The city scene has laid its pickups out already; the yard adds a row of every gun ahead of the hero.
     private static void LayOut(CityMap map)
     {
-        GunPickups.Place(map);
         var spawn = map.heroSpawn;
         var right = new Vector3(spawn.Forward.Z, 0f, -spawn.Forward.X);
         var guns = WeaponCatalog.GunNames;
@@ -51,12 +51,8 @@ public static class ArmouryYard
             GunPickups.PlaceAt(guns[i], spawn.Position + spawn.Forward * (RowAhead + (i - 1) * RowSpacing), spawn.Heading);
     }
 
-    /// <summary>
-    /// Until the hero's input routing and look components are in, this feeds the weapon switch
-    /// and raises the arms' weapon layers, so the yard can be played; it steps aside for the
-    /// real components wherever they exist.
-    /// </summary>
-    private sealed class ArmouryStandIns : Behaviour
+    /// <summary>Lays the guns out on the first frame and keeps the photo view.</summary>
+    private sealed class ArmouryLayout : Behaviour
     {
         private bool _photo;
 
@@ -84,34 +80,6 @@ public static class ArmouryYard
         {
             if (CityMap.Find() is { } map)
                 LayOut(map);
-        }
-
-        protected override void Update()
-        {
-            var hero = GameObject.FindWithTag(GameTags.Player);
-            if (hero is null || hero.GetComponent<ThirdPersonUserControl>() is null)
-                return;
-            var manager = hero.GetComponent<WeaponManager>();
-            var animator = hero.GetComponent<Animator>();
-            if (manager is null || animator is null)
-                return;
-            if (!Has(hero, "OtherInputs"))
-                manager.SetSwitchInput(CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel));
-            if (!Has(hero, "IK"))
-            {
-                bool holding = animator.GetBool(AnimationParameters.IsHoldingWeapon);
-                bool reloading = animator.GetBool(AnimationParameters.IsReloading);
-                animator.SetLayerWeight(1, holding ? 1f : 0f);
-                animator.SetLayerWeight(2, holding && (reloading || manager.currentGunType == Gun.GunType.Rifle) ? 1f : 0f);
-            }
-        }
-
-        private static bool Has(GameObject o, string typeName)
-        {
-            foreach (var c in o.Components)
-                if (c.GetType().Name == typeName)
-                    return true;
-            return false;
         }
     }
 }

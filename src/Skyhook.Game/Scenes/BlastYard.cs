@@ -6,7 +6,7 @@ namespace Skyhook.Game.Scenes;
 /// <summary>
 /// The city with a stack of blast crates in the street ahead of the hero's spawn, to try rockets
 /// and the wind effect on. Dev keys: B fires a rocket from the hero at the stack, N drops one on
-/// it from above, R puts a fresh stack back. Otherwise the city's controls.
+/// it from above, T puts a fresh stack back. Otherwise the city's controls.
 /// </summary>
 public static class BlastYard
 {

@@ -13,7 +13,7 @@ public sealed class BlastYardLauncher : Behaviour
 {
     public const KeyCode FireKey = KeyCode.B;
     public const KeyCode DropKey = KeyCode.N;
-    public const KeyCode RestackKey = KeyCode.R;
+    public const KeyCode RestackKey = KeyCode.T; // R reloads
 
     /// <summary>m/s: a rocket-propelled grenade, slow enough to see fly across a street.</summary>
     public const float RocketSpeed = 30f;
@@ -66,7 +66,7 @@ public sealed class BlastYardLauncher : Behaviour
     /// <summary>Starts a rocket at <paramref name="from"/> flying along <paramref name="direction"/> (unit).</summary>
     public void Launch(Vector3 from, Vector3 direction)
     {
-        var rocket = Instantiate(WarheadSettings.Rocket, from, Rotation.LookRotation(direction));
+        var rocket = Instantiate(WeaponModels.Rocket, from, Rotation.LookRotation(direction));
         rocket.GetComponent<WarheadRPG>()!.damage = damage;
         rocket.GetComponent<Rigidbody>()!.Velocity = direction * RocketSpeed;
         // As the launcher does: a rocket that meets nothing goes off at the end of its life.

@@ -45,6 +45,7 @@ public static class CityScene
         var map = builder.Map!;
         // A few people about the spawn and in a park, until the population walks the streets.
         CityPeople.Place(map);
+        GunPickups.Place(map);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();

@@ -45,10 +45,10 @@ public class BlastYardTests
 
         var launcher = EngineObject.FindObjectOfType<BlastYardLauncher>()!;
         Assert.Equal(14, launcher.crates.Count);   // 9 + 4 + 1
-        // The stack stands in front of the hero who plays, and only his look target is left.
+        // The stack stands in front of the hero who plays, and only his aim point is left.
         var hero = Assert.Single(EngineObject.FindObjectsOfType<PlayerHealthManager>());
         Assert.InRange(Vector3.Distance(hero.Transform.Position, launcher.stackAt), BlastYard.StackDistance - 1f, BlastYard.StackDistance + 1f);
-        Assert.Single(EngineObject.FindObjectsOfType<CameraLookTarget>());
+        Assert.Single(EngineObject.FindObjectsOfType<CameraAimPoint>());
         var starts = launcher.crates.Select(c => c.Transform.Position).ToArray();
 
         ScriptRunner.Attach(e, InputScript.Parse("0 tap B", "yard.script"));

@@ -192,10 +192,15 @@ public class HeroWeaponsTests
         m.Switch();
         yard.Seconds(0.3f);
         Assert.Null(EngineObject.FindObjectOfType<Bullet>()); // the first shot waits out one interval
-        yard.Seconds(0.5f);
+        // A shot lives from the frame it is fired until its first contact: catch it in flight.
+        Bullet? shot = null;
+        for (int f = 0; f < 10 && shot is null; f++)
+        {
+            yard.Seconds(HeroFixture.Frame);
+            shot = EngineObject.FindObjectOfType<Bullet>();
+        }
 
         Assert.Equal(270f, person.Transform.EulerAngles.Y, 0);
-        var shot = EngineObject.FindObjectOfType<Bullet>();
         Assert.NotNull(shot);
         Assert.Equal(WeaponCatalog.PersonPistolDamage, shot!.damage);
         var gun = m.CurrentGun!;
