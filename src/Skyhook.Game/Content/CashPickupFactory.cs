@@ -1,5 +1,6 @@
 using Skyhook.Engine.Effects;
 using Skyhook.Engine.Physics;
+using Skyhook.Game.City;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Weapons;
 
@@ -37,6 +38,19 @@ public static class CashPickupFactory
 
     /// <summary>The cash pickup template (what <see cref="NPCHealthManager.cashPickup"/> drops).</summary>
     public static Prefab Template { get; } = new("Cash Pickup", Build);
+
+    /// <summary>m: a dropped or placed bundle's origin over the ground it lies on.</summary>
+    public const float DropHeight = 0.1f;
+
+    /// <summary>Cash at every second pickup place of the city, starting with the second (guns take the others).</summary>
+    public static List<GameObject> Place(CityMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var placed = new List<GameObject>();
+        for (int i = 1; i < map.pickupPlaces.Count; i += 2)
+            placed.Add(EngineObject.Instantiate(Template, map.pickupPlaces[i].Position + new Vector3(0f, DropHeight, 0f), Quaternion.Identity));
+        return placed;
+    }
 
     private static GameObject Build()
     {

@@ -43,9 +43,11 @@ public static class CityScene
         foreach (float p in builder.Build())
             yield return p * StreetsShare;
         var map = builder.Map!;
-        // A few people about the spawn and in a park, until the population walks the streets.
+        // A few people about the spawn and in a park, until the population walks the streets; guns
+        // and cash lie at the pickup places, turn about.
         CityPeople.Place(map);
         GunPickups.Place(map);
+        CashPickupFactory.Place(map);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();

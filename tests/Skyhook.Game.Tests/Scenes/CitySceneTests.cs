@@ -14,6 +14,7 @@ using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
 using Skyhook.Game.UI;
 using Skyhook.Game.Vehicles;
+using Skyhook.Game.Weapons;
 
 namespace Skyhook.Game.Tests.Scenes;
 
@@ -154,6 +155,24 @@ public class CitySceneTests
         GameManager.Instance.Pause(false);
         city.Engine.Step(Frame);
         Assert.Equal(capturedWhilePlaying, city.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void Guns_and_cash_lie_at_the_pickup_places_turn_about()
+    {
+        using var city = new City();
+        var places = city.Map.pickupPlaces;
+        var guns = EngineObject.FindObjectsOfType<IdentifiableGun>();
+        var cash = GameObject.FindGameObjectsWithTag(GameTags.CashPickup);
+        Assert.Equal((places.Count + 1) / 2, guns.Count);
+        Assert.Equal(places.Count / 2, cash.Length);
+        for (int i = 0; i < places.Count; i++)
+        {
+            var p = places[i].Position;
+            bool gunHere = guns.Any(g => Vector3.Distance(g.Transform.Position, p) < 0.5f);
+            bool cashHere = cash.Any(c => Vector3.Distance(c.Transform.Position, p) < 0.5f);
+            Assert.True(i % 2 == 0 ? gunHere && !cashHere : cashHere && !gunHere, $"pickup place {i}");
+        }
     }
 
     [Fact]
