@@ -81,7 +81,7 @@ public static class Program
         var sim = new double[frames];
         var render = new double[frames];
         var draw3d = new double[frames];
-        int drawCalls = 0, triangles = 0;
+        int drawCalls = 0, triangles = 0, billboards = 0, rebuilds = 0;
         for (int f = -WarmUpFrames; f < frames; f++)
         {
             host.Platform.TargetFrameRate = 0; // the game asks for 20; the benchmark wants the raw cost
@@ -98,13 +98,16 @@ public static class Program
             draw3d[f] = Ms(draw);
             drawCalls = System.Math.Max(drawCalls, timed.LastStats.DrawCalls);
             triangles = System.Math.Max(triangles, timed.LastStats.Triangles);
+            var stats = engine.GetSubsystem<RenderSystem>()!.Stats;
+            billboards = System.Math.Max(billboards, stats.Billboards);
+            rebuilds += stats.StaticCellsRebuilt;
         }
         engine.Shutdown();
 
         var total = new double[frames];
         for (int i = 0; i < frames; i++)
             total[i] = sim[i] + render[i];
-        Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames at {FrameSeconds * 1000:F0} ms of game time; most in a frame: {drawCalls} draw calls, {triangles} triangles");
+        Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames at {FrameSeconds * 1000:F0} ms of game time; most in a frame: {drawCalls} draw calls, {triangles} triangles, {billboards} particles; static areas rebuilt while running: {rebuilds}");
         Console.WriteLine("                  median     p99    max   (ms)");
         Report("simulation", sim);
         Report("rendering", render);
