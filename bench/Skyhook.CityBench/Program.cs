@@ -111,7 +111,8 @@ public static class Program
         Console.WriteLine("                  median     p99    max   (ms)");
         Report("simulation", sim);
         Report("rendering", render);
-        Report("  of it 3D", draw3d);
+        // The 3D pass as submitted; the software rasteriser finishes it during the overlay and swap.
+        Report("  3D submit", draw3d);
         Report("whole frame", total);
         return 0;
     }
