@@ -24,7 +24,9 @@ public static class Program
     /// <summary>Seconds of game time per frame: the game's own 20 frames per second.</summary>
     private const float FrameSeconds = 0.05f;
 
-    private const int WarmUpFrames = 40;
+    // Ten seconds of play first: the runtime recompiles the hot paths during the first seconds, and
+    // those frames would measure the compiler rather than the game.
+    private const int WarmUpFrames = 200;
 
     public static int Main(string[] args)
     {
