@@ -11,7 +11,7 @@ namespace Skyhook.Game.Scenes;
 /// <summary>
 /// The city with one of every gun lying a few steps ahead of the hero's spawn, and the city's
 /// own gun pickups: walk over them (W), switch with the mouse wheel or E, shoot with Q or the
-/// middle mouse button (the attack button), reload with R; P shows the hero from the front. A
+/// middle mouse button (the attack button), reload with R; P shows the hero from his right side. A
 /// stack of blast crates stands in the road ahead for the launcher.
 /// </summary>
 public static class ArmouryYard
@@ -33,10 +33,10 @@ public static class ArmouryYard
     /// <summary>Metres to the right of the spawn of the crate stack: in the road, out of the line of the people on the sidewalk.</summary>
     public const float CratesRight = 5f;
 
-    /// <summary>Toggles a view from the hero's right front that shows the gun in his hands (the aim stays put meanwhile).</summary>
+    /// <summary>Toggles a view from the hero's right side, a little ahead of him, that shows the gun in his hands (the aim stays put meanwhile).</summary>
     public const KeyCode PhotoKey = KeyCode.P;
 
-    /// <summary>Metres to the hero's right and ahead of him of the photo view.</summary>
+    /// <summary>Metres to the hero's right and ahead of him of the photo view: wide of anybody standing a step ahead of him.</summary>
     private const float PhotoSide = 2.4f, PhotoAhead = 0.9f;
 
     public static IEnumerable<float> Build(Scene scene)
