@@ -57,42 +57,26 @@ public static class HeroBody
     {
         ArgumentNullException.ThrowIfNull(outfit);
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var rig = HumanoidRig.Create(outfit, name: name);
-        var go = rig.GameObject;
+        // Root motion sets the speed; friction would only drag on walls and kerbs.
+        var frictionless = new PhysicsMaterial(0f, 0f, "Hero") { FrictionCombine = PhysicsMaterialCombine.Minimum, BounceCombine = PhysicsMaterialCombine.Minimum };
+        var go = WalkingBody.Build(outfit, name, CapsuleRadius, Mass, frictionless,
+            a =>
+            {
+                a.SpatialBlend = FootstepSpatialBlend;
+                a.Volume = FootstepVolume;
+            },
+            c =>
+            {
+                c.m_GroundCheckDistance = GroundCheckDistance;
+                c.m_StepInterval = StepInterval;
+                c.footsSoundActive = FootstepsOn;
+                c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
+                c.m_MoveSpeedMultiplier = MoveSpeedMultiplier;
+                c.m_GroundRiseLimit = GroundRiseLimit;
+                c.m_HoldOnSlopes = HoldOnSlopes;
+            }).GameObject;
         go.Tag = GameTags.Player;
         go.Layer = GameLayers.PlayerLayer;
-
-        float height = rig.Height;
-        go.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = CapsuleRadius;
-            c.Height = height;
-            c.Center = new Vector3(0f, height * 0.5f, 0f);
-            // Root motion sets the speed; friction would only drag on walls and kerbs.
-            c.Material = new PhysicsMaterial(0f, 0f, "Hero") { FrictionCombine = PhysicsMaterialCombine.Minimum, BounceCombine = PhysicsMaterialCombine.Minimum };
-        });
-        go.AddComponent<Rigidbody>(r =>
-        {
-            r.Mass = Mass;
-            r.FreezeRotation = true;
-        });
-        go.AddComponent<AudioSource>(a =>
-        {
-            a.PlayOnAwake = false;
-            a.SpatialBlend = FootstepSpatialBlend;
-            a.Volume = FootstepVolume;
-        });
-        go.AddComponent<ThirdPersonCharacter>(c =>
-        {
-            c.m_GroundCheckDistance = GroundCheckDistance;
-            c.m_StepInterval = StepInterval;
-            c.footsSoundActive = FootstepsOn;
-            c.m_FootstepSounds = FootstepSounds.Create();
-            c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
-            c.m_MoveSpeedMultiplier = MoveSpeedMultiplier;
-            c.m_GroundRiseLimit = GroundRiseLimit;
-            c.m_HoldOnSlopes = HoldOnSlopes;
-        });
         go.AddComponent<ThirdPersonUserControl>();
         return go;
     }

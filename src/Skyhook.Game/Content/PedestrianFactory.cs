@@ -147,37 +147,23 @@ public static class PedestrianFactory
 
     private static GameObject Build(HumanoidOutfit outfit)
     {
-        var rig = HumanoidRig.Create(outfit, name: "Pedestrian " + outfit.Name);
+        var rig = WalkingBody.Build(outfit, "Pedestrian " + outfit.Name, CapsuleRadius, Mass, material: null,
+            a =>
+            {
+                a.SpatialBlend = VoiceSpatialBlend;
+                a.Volume = VoiceVolume;
+                a.MaxDistance = VoiceMaxDistance;
+            },
+            c =>
+            {
+                c.m_GroundCheckDistance = GroundCheckDistance;
+                c.m_StepInterval = StepInterval;
+                c.footsSoundActive = FootstepsOn;
+                c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
+            });
         var go = rig.GameObject;
         go.Tag = GameTags.Human;
-
-        float height = rig.Height;
-        go.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = CapsuleRadius;
-            c.Height = height;
-            c.Center = new Vector3(0f, height * 0.5f, 0f);
-        });
-        go.AddComponent<Rigidbody>(r =>
-        {
-            r.Mass = Mass;
-            r.FreezeRotation = true;
-        });
-        var voice = go.AddComponent<AudioSource>(a =>
-        {
-            a.PlayOnAwake = false;
-            a.SpatialBlend = VoiceSpatialBlend;
-            a.Volume = VoiceVolume;
-            a.MaxDistance = VoiceMaxDistance;
-        });
-        go.AddComponent<ThirdPersonCharacter>(c =>
-        {
-            c.m_GroundCheckDistance = GroundCheckDistance;
-            c.m_StepInterval = StepInterval;
-            c.footsSoundActive = FootstepsOn;
-            c.m_FootstepSounds = FootstepSounds.Create();
-            c.m_AnimSpeedMultiplier = AnimSpeedMultiplier;
-        });
+        var voice = go.GetComponent<AudioSource>()!;
         HumanoidRagdoll.AddTo(rig);
         // The population's DestroyGameObject (human = true, cop = false) joins here once it exists.
         var person = go.AddComponent<NPCHealthManager>(h =>
