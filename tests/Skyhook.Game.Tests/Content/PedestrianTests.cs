@@ -17,6 +17,7 @@ using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.City;
 using Skyhook.Game.Weapons;
 using Physics = Skyhook.Engine.Physics.Physics;
+using Skyhook.Game.Tests.Fixtures;
 
 namespace Skyhook.Game.Tests.Content;
 
@@ -274,13 +275,7 @@ public class PedestrianTests
     [Fact]
     public void The_people_yard_places_its_people_while_the_city_builds_and_its_dev_key_fells_one()
     {
-        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
-        RenderSystem.Attach(e, new NullRenderBackend());
-        PreferenceSubsystem.Attach(e);
-        ApplicationService.Attach(e, new NullPlatformBackend());
-        var input = InputSystem.Attach(e, new NullInputDevice());
-        UiSystem.Attach(e, input);
-        AudioSystem.Attach(e, new NullAudioBackend());
+        using var e = GameEngines.LikeTheExecutable();
         e.Scenes.AddToBuild(PeopleYard.Name, PeopleYard.Build);
         e.Scenes.LoadSceneNow(PeopleYard.Name);
         e.StepSeconds(1f, Frame);

@@ -9,6 +9,7 @@ using Skyhook.Game.Content;
 using Skyhook.Game.Scenes;
 using Skyhook.Game.UI;
 using Skyhook.Game.Weapons;
+using Skyhook.Game.Tests.Fixtures;
 
 namespace Skyhook.Game.Tests.Scenes;
 
@@ -20,13 +21,7 @@ public class ArmouryYardTests
     [Fact]
     public void The_hero_walks_onto_the_rifle_draws_it_with_the_wheel_and_fires_a_burst()
     {
-        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
-        RenderSystem.Attach(e, new NullRenderBackend());
-        PreferenceSubsystem.Attach(e);
-        ApplicationService.Attach(e, new NullPlatformBackend());
-        var input = InputSystem.Attach(e, new NullInputDevice());
-        UiSystem.Attach(e, input);
-        AudioSystem.Attach(e, new NullAudioBackend());
+        using var e = GameEngines.LikeTheExecutable();
         e.Scenes.AddToBuild(ArmouryYard.Name, ArmouryYard.Build);
         e.Scenes.LoadSceneNow(ArmouryYard.Name);
         e.StepFrames(2, Frame);

@@ -9,6 +9,7 @@ using Skyhook.Game.Content;
 using Skyhook.Game.Player;
 using Skyhook.Game.Scenes;
 using Skyhook.Game.Weapons;
+using Skyhook.Game.Tests.Fixtures;
 
 namespace Skyhook.Game.Tests.Scenes;
 
@@ -22,13 +23,7 @@ public class BlastYardTests
     [InlineData(true)]   // built over several frames, as a loading screen would
     public void A_rocket_fired_from_the_dev_key_scatters_the_crate_stack(bool async)
     {
-        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
-        RenderSystem.Attach(e, new NullRenderBackend());
-        PreferenceSubsystem.Attach(e);
-        ApplicationService.Attach(e, new NullPlatformBackend());
-        var input = InputSystem.Attach(e, new NullInputDevice());
-        UiSystem.Attach(e, input);
-        AudioSystem.Attach(e, new NullAudioBackend());
+        using var e = GameEngines.LikeTheExecutable();
         e.Scenes.AddToBuild(BlastYard.Name, BlastYard.Build);
         if (async)
         {

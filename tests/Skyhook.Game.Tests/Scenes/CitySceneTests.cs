@@ -15,6 +15,7 @@ using Skyhook.Game.Shared;
 using Skyhook.Game.UI;
 using Skyhook.Game.Vehicles;
 using Skyhook.Game.Weapons;
+using Skyhook.Game.Tests.Fixtures;
 
 namespace Skyhook.Game.Tests.Scenes;
 
@@ -27,16 +28,8 @@ public class CitySceneTests
     {
         public City(int selectedCharacter = 0, bool touch = false, string? script = null)
         {
-            Engine = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
-            RenderSystem.Attach(Engine, new NullRenderBackend());
-            PreferenceSubsystem.Attach(Engine);
-            ApplicationService.Attach(Engine, new NullPlatformBackend());
-            Input = InputSystem.Attach(Engine, new NullInputDevice());
-            Input.FeedVirtualLayersFromDevices = !touch;
-            if (script is not null)
-                ScriptRunner.Attach(Engine, InputScript.Parse(script, "city.script"));
-            UiSystem.Attach(Engine, Input);
-            AudioSystem.Attach(Engine, new NullAudioBackend());
+            Engine = GameEngines.LikeTheExecutable(script is null ? null : InputScript.Parse(script, "city.script"), touch);
+            Input = Engine.GetSubsystem<InputSystem>()!;
             if (selectedCharacter != 0)
                 PlayerPrefs.SetInt(PlayerPrefsManager.SelectedCharacterKey, selectedCharacter);
             Engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);

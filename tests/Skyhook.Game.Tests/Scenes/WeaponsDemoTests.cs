@@ -16,6 +16,7 @@ using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
 using Skyhook.Game.UI;
 using Skyhook.Game.Weapons;
+using Skyhook.Game.Tests.Fixtures;
 
 namespace Skyhook.Game.Tests.Scenes;
 
@@ -32,15 +33,8 @@ public class WeaponsDemoTests
     [Fact]
     public void The_demo_picks_up_the_rifle_kills_for_cash_collects_it_and_blasts_the_crates_with_a_rocket()
     {
-        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
-        RenderSystem.Attach(e, new NullRenderBackend());
-        PreferenceSubsystem.Attach(e);
-        ApplicationService.Attach(e, new NullPlatformBackend());
-        var input = InputSystem.Attach(e, new NullInputDevice());
         // As the executable does: the script runs from before the scene loads.
-        ScriptRunner.Attach(e, InputScript.Parse(InputLinesOf(ScriptPath), "weapons-demo.script"));
-        UiSystem.Attach(e, input);
-        AudioSystem.Attach(e, new NullAudioBackend());
+        using var e = GameEngines.LikeTheExecutable(InputScript.Parse(InputLinesOf(ScriptPath), "weapons-demo.script"));
         e.Scenes.AddToBuild(ArmouryYard.Name, ArmouryYard.Build);
         e.Scenes.LoadSceneNow(ArmouryYard.Name);
         float t = 0f;
