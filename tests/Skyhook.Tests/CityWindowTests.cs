@@ -8,12 +8,12 @@ namespace Skyhook.Tests;
 /// the middle, the HUD, and the on-screen controls only in touch mode.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(WindowTests.Name)]
 public class CityWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_city_shows_the_street_the_hero_and_the_hud_and_the_view_moves_with_him()
     {
-        Assert.True(GameProcess.HasXvfb, "This test needs xvfb-run (apt-get install xvfb xauth).");
         string dir = Path.Combine(Path.GetTempPath(), "skyhook-city-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -9,28 +9,33 @@ internal static class GameProcess
 
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Skyhook.dll");
 
-    /// <summary>Runs the game with <paramref name="args"/>; with <paramref name="underXvfb"/> inside its own virtual display.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; with <paramref name="underXvfb"/> on the window
+    /// tests' shared display (<see cref="WindowDisplay"/>), alone among window runs.
+    /// </summary>
     public static Outcome Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120)
     {
-        var psi = new ProcessStartInfo
+        if (underXvfb)
+            return WindowDisplay.Exclusive(display => Start(args, display, withoutDisplay: false, timeoutSeconds));
+        return Start(args, display: null, withoutDisplay, timeoutSeconds);
+    }
+
+    private static Outcome Start(IEnumerable<string> args, string? display, bool withoutDisplay, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (underXvfb)
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll })
-                psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(GameDll);
-        }
+        psi.ArgumentList.Add(GameDll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
@@ -47,10 +52,4 @@ internal static class GameProcess
         }
         return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
     }
-
-    /// <summary>True when xvfb-run is on the PATH.</summary>
-    public static bool HasXvfb =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-        .Split(Path.PathSeparator)
-        .Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
 }

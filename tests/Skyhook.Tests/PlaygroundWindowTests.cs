@@ -5,12 +5,12 @@ namespace Skyhook.Tests;
 /// and checks that it shows the scene the right way round: lit, fogged, red box right, blue left.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(WindowTests.Name)]
 public class PlaygroundWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void PlaygroundScreenshotShowsTheSceneTheRightWayRound()
     {
-        Assert.True(GameProcess.HasXvfb, "This test needs xvfb-run (apt-get install xvfb xauth).");
         string dir = Path.Combine(Path.GetTempPath(), "skyhook-window-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "shots", "playground.png");
         try
