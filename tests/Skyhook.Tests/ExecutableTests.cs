@@ -23,7 +23,7 @@ public class ExecutableTests
     }
 
     [Theory]
-    [InlineData("--headless --frames 1 --audio-out /nonexistent-folder/sound.wav", "--audio-out: cannot write /nonexistent-folder/sound.wav")]
+    [InlineData("--headless --frames 1 --audio-out /nonexistent-folder/sound.wav", "--audio-out: cannot write /nonexistent-folder/sound.wav: there is no folder /nonexistent-folder")]
     [InlineData("--headless --frames 1 --audio-out /tmp", "--audio-out: cannot write /tmp: /tmp is a folder")]
     public void A_sound_file_that_cannot_be_written_stops_the_game_at_once(string line, string message)
     {

@@ -36,13 +36,16 @@ public sealed class WavFileWriter : IAudioSink
         Channels = channels;
         if (Directory.Exists(Path))
             throw new IOException($"{Path} is a folder");
+        string folder = System.IO.Path.GetDirectoryName(Path)!;
+        if (!Directory.Exists(folder))
+            throw new DirectoryNotFoundException($"there is no folder {folder}");
         try
         {
             _file = new FileStream(PartPath, FileMode.Create, FileAccess.Write, FileShare.Read);
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new IOException(e.Message, e);
+            throw new IOException($"no permission to write in {folder}", e);
         }
         _file.Write(new byte[HeaderBytes]); // filled in when the file is finished
     }
