@@ -22,6 +22,7 @@ public static class CommandLine
           --dump FILE         write a JSON snapshot of the scenes to FILE at exit
           --screenshot FILE   save a PNG of the game image after a few frames, then quit
                               (unless a script is running)
+          --audio-out FILE    write the game's mixed sound to FILE (16-bit WAV), finished at exit
           --help              show this help
         """;
 
@@ -68,7 +69,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--script" or "--dump" or "--screenshot"))
+            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--script" or "--dump" or "--screenshot" or "--audio-out"))
                 return Fail($"unknown option '{name}'");
 
             string? value = inline;
@@ -104,6 +105,7 @@ public static class CommandLine
                         "--data-dir" => o with { DataDirectory = path },
                         "--script" => o with { Script = path },
                         "--dump" => o with { Dump = path },
+                        "--audio-out" => o with { AudioOut = path },
                         _ => o with { Screenshot = path },
                     };
                     break;

@@ -33,5 +33,8 @@ public sealed record Options
     /// <summary>Where to save one screenshot after a few frames (full path).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where to write the game's mixed sound as a WAV file (full path).</summary>
+    public string? AudioOut { get; init; }
+
     public bool Help { get; init; }
 }

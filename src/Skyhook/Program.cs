@@ -20,6 +20,9 @@ public static class Program
     /// <summary>Seconds per frame when running headless.</summary>
     private const float HeadlessFrameSeconds = 1f / 60f;
 
+    /// <summary>The --audio-out file, opened by <see cref="Main"/> and handed to the audio system with the engine.</summary>
+    private static WavFileWriter? s_soundFile;
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -67,6 +70,18 @@ public static class Program
         catch (ArgumentException e)
         {
             return UsageError(e.Message);
+        }
+
+        // The sound file is opened before any window, so a path that cannot be written stops the game.
+        if (options.AudioOut is { } audioPath)
+        {
+            if (!SoundFile.TryOpen(audioPath, out s_soundFile, out var soundError))
+            {
+                Console.Error.WriteLine($"Skyhook: --audio-out: {soundError}");
+                return 2;
+            }
+            // The audio system finishes it at shutdown; this finishes it for a run that never got that far.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => s_soundFile?.Dispose();
         }
 
         // One seed gives one city: --seed picks another layout as well as another gameplay stream.
@@ -197,7 +212,8 @@ public static class Program
             host.PaintOverlay = () => ui.Paint(painter);
         }
 
-        AudioSystem.Attach(engine, host is null ? new NullAudioBackend() : new RaylibAudioBackend(engine.Log.Warning));
+        IAudioBackend speakers = host is null ? new NullAudioBackend() : new RaylibAudioBackend(engine.Log.Warning);
+        AudioSystem.Attach(engine, SoundFile.Listen(speakers, s_soundFile, engine.Log));
 
         if (options.Dump is { } dumpPath)
             engine.Quitting += () => SceneDumper.Write(engine, dumpPath);

@@ -10,6 +10,7 @@ public class CommandLineTests
         {
             "--windowed", "--scene", "Playground", "--seed", "18446744073709551615", "--data-dir", "data",
             "--touch", "--frames=30", "--script", "run.txt", "--dump", "out/dump.json", "--screenshot", "shot.png",
+            "--audio-out", "out/sound.wav",
         });
         Assert.False(r.IsError, r.Error);
         var o = r.Options!;
@@ -23,6 +24,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("run.txt"), o.Script);
         Assert.Equal(Path.GetFullPath("out/dump.json"), o.Dump);
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
+        Assert.Equal(Path.GetFullPath("out/sound.wav"), o.AudioOut);
     }
 
     [Fact]

@@ -23,6 +23,18 @@ public class ExecutableTests
     }
 
     [Theory]
+    [InlineData("--headless --frames 1 --audio-out /nonexistent-folder/sound.wav", "--audio-out: cannot write /nonexistent-folder/sound.wav: there is no folder /nonexistent-folder")]
+    [InlineData("--headless --frames 1 --audio-out /tmp", "--audio-out: cannot write /tmp: /tmp is a folder")]
+    public void A_sound_file_that_cannot_be_written_stops_the_game_at_once(string line, string message)
+    {
+        var r = GameProcess.Run(line.Split(' '), withoutDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Skyhook: " + message, Assert.Single(lines));
+        Assert.False(File.Exists("/nonexistent-folder/sound.wav.part") || File.Exists("/tmp.part"));
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene Nowhere --headless --frames 1", "there is no scene 'Nowhere'")]
     public void WrongOptionsPrintTheProblemAndUsageToStderr(string line, string message)

@@ -69,8 +69,11 @@ public sealed class EngineLog : IDisposable
         {
             if (WriteToConsole)
             {
+                // The one writer to the console below the executable: everything else logs here.
+#pragma warning disable RS0030
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
+#pragma warning restore RS0030
             }
             _file?.WriteLine(line);
         }

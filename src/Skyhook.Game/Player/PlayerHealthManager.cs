@@ -153,7 +153,8 @@ public class PlayerHealthManager : Behaviour, IDamageable
     /// <summary>
     /// Whether this character plays: its index + 1 is the stored choice. A choice that matches no
     /// character of the scene (none made yet, or a damaged value) would leave the city without a hero,
-    /// so then the character with the lowest index plays (the first of them in scene order on a tie).
+    /// so then the character with the lowest index plays (the first of them in scene order on a tie);
+    /// a damaged value is logged as a warning.
     /// </summary>
     private bool IsChosen()
     {
@@ -171,7 +172,9 @@ public class PlayerHealthManager : Behaviour, IDamageable
         }
         if (!ReferenceEquals(lowest, this))
             return false;
-        Log.Warning($"The stored SelectedCharacter {selected} matches no character in the scene; '{GameObject.Name}' (character {characterIndex}) plays.");
+        // 0 is a fresh install that has not been through the roster yet: nothing is wrong then.
+        if (selected != 0)
+            Log.Warning($"The stored SelectedCharacter {selected} matches no character in the scene; '{GameObject.Name}' (character {characterIndex}) plays.");
         return true;
     }
 }

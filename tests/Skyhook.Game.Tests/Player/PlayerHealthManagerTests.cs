@@ -241,8 +241,11 @@ public class PlayerHealthManagerTests
         Assert.All(heroes, h => Assert.Equal(h != lowest, h.IsDestroyed));
         Assert.Same(lowest.Transform, city.Shell.Camera.target);
         Assert.True(lowest.isAlive);
-        var warning = Assert.Single(city.Engine.Log.Captured, l => l.Level == LogLevel.Warning);
-        Assert.Contains($"SelectedCharacter {stored}", warning.Message);
+        var warnings = city.Engine.Log.Captured.Where(l => l.Level >= LogLevel.Warning).ToList();
+        if (stored == 0)
+            Assert.Empty(warnings); // no choice made yet is no fault
+        else
+            Assert.Contains($"SelectedCharacter {stored}", Assert.Single(warnings).Message);
         Assert.Equal(stored, PlayerPrefs.GetInt("SelectedCharacter")); // the stored value is left alone
     }
 }
