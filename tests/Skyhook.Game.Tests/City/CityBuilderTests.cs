@@ -2,7 +2,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.City;
-using Skyhook.Game.Scenes;
+using Skyhook.Game.DevScenes.Yards;
 
 namespace Skyhook.Game.Tests.City;
 

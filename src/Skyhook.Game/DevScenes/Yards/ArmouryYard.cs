@@ -1,0 +1,118 @@
+using Skyhook.Engine.Animation;
+using Skyhook.Game.Cameras;
+using Skyhook.Game.City;
+using Skyhook.Game.Content;
+using Skyhook.Game.Scenes;
+using Skyhook.Game.Player;
+using Skyhook.Game.Shared;
+using Skyhook.Game.Weapons;
+
+namespace Skyhook.Game.DevScenes.Yards;
+
+/// <summary>
+/// The city with one of every gun lying a few steps ahead of the hero's spawn, and the city's
+/// own gun pickups: walk over them (W), switch with the mouse wheel or E, shoot with Q or the
+/// middle mouse button (the attack button), reload with R; P shows the hero from his right side. A
+/// stack of blast crates stands in the road ahead for the launcher.
+/// </summary>
+public static class ArmouryYard
+{
+    public const string Name = "ArmouryYard";
+
+    /// <summary>Metres ahead of the spawn where the first gun lies.</summary>
+    private const float RowAhead = 3f;
+
+    /// <summary>Metres between the rifle and the guns beside it.</summary>
+    private const float RowSpacing = 2f;
+
+    /// <summary>Metres ahead of the spawn where the launcher lies: past the people shot from the rifle, before the crates.</summary>
+    private const float LauncherAhead = 7f;
+
+    /// <summary>Metres ahead of the spawn of the crate stack: far enough past the people shot from the rifle that a rocket fired from beside them, whose blast spares nobody within 5 m, leaves the hero standing.</summary>
+    public const float CratesAhead = 20f;
+
+    /// <summary>Metres to the right of the spawn of the crate stack: in the road, out of the line of the people on the sidewalk.</summary>
+    public const float CratesRight = 5f;
+
+    /// <summary>Toggles a view from the hero's right side, a little ahead of him, that shows the gun in his hands (the aim stays put meanwhile).</summary>
+    public const KeyCode PhotoKey = KeyCode.P;
+
+    /// <summary>Metres to the hero's right and ahead of him of the photo view: wide of anybody standing a step ahead of him.</summary>
+    private const float PhotoSide = 2.4f, PhotoAhead = 0.9f;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        foreach (float p in CityScene.Build(scene))
+            yield return p * 0.98f;
+
+        // The city's objects can only be found once its scene is live: the guns are laid out on the first frame.
+        new GameObject("Armoury Layout").AddComponent<ArmouryLayout>();
+        yield return 1f;
+    }
+
+    // The city scene has laid its pickups out already; the yard adds one of every gun ahead of the hero.
+    private static void LayOut(CityMap map)
+    {
+        var spawn = map.heroSpawn;
+        var right = new Vector3(spawn.Forward.Z, 0f, -spawn.Forward.X);
+        var first = spawn.Position + spawn.Forward * RowAhead;
+        // The rifle and, two steps on, the launcher lie straight ahead; a spare pistol to the left
+        // and the shotgun to the right. Walking down the street takes the rifle and the launcher
+        // (two guns besides the pistol: no swap, nothing put down in his path).
+        GunPickups.PlaceAt(WeaponCatalog.PistolName, first - right * RowSpacing, spawn.Heading);
+        GunPickups.PlaceAt(WeaponCatalog.RifleName, first, spawn.Heading);
+        GunPickups.PlaceAt(WeaponCatalog.ShotgunName, first + right * RowSpacing, spawn.Heading);
+        GunPickups.PlaceAt(WeaponCatalog.RocketLauncherName, first + spawn.Forward * (LauncherAhead - RowAhead), spawn.Heading);
+        BlastCrates.Place(CratesAt(spawn), heading: spawn.Heading);
+    }
+
+    /// <summary>Foot of the crate stack's centre for the hero's spawn <paramref name="spawn"/>.</summary>
+    public static Vector3 CratesAt(CityPlace spawn)
+    {
+        var right = new Vector3(spawn.Forward.Z, 0f, -spawn.Forward.X);
+        // The spawn is on the sidewalk; the road lies a kerb lower.
+        return spawn.Position + spawn.Forward * CratesAhead + right * CratesRight - new Vector3(0f, CityPlan.CurbHeight, 0f);
+    }
+
+    /// <summary>Lays the guns out on the first frame and keeps the photo view.</summary>
+    private sealed class ArmouryLayout : Behaviour
+    {
+        private bool _photo;
+        private Vector3 _heldAim;
+
+        protected override void LateUpdate()
+        {
+            bool toggled = Input.GetKeyDown(PhotoKey);
+            if (toggled)
+                _photo = !_photo;
+            var hero = GameObject.FindWithTag(GameTags.Player);
+            var cam = Camera.Main;
+            if (hero is null || cam is null)
+                return;
+            if (cam.GetComponent<PlayerCamera>() is { } follow)
+                follow.Enabled = !_photo;
+            if (hero.GetComponentInChildren<CameraAimPoint>() is { } aim)
+            {
+                aim.Enabled = !_photo;
+                // The shots keep going where they went. The point rides on the hero, whose body
+                // turns towards it: held in the world, so that he does not chase it round.
+                if (_photo && toggled)
+                    _heldAim = aim.Transform.Position;
+                if (_photo)
+                    aim.Transform.Position = _heldAim;
+            }
+            if (!_photo)
+                return;
+            var h = hero.Transform;
+            var chest = h.Position + new Vector3(0f, 1.45f, 0f);
+            cam.Transform.Position = chest + h.Right * PhotoSide + h.Forward * PhotoAhead + new Vector3(0f, 0.25f, 0f);
+            cam.Transform.LookAt(chest + h.Forward * 0.6f);
+        }
+
+        protected override void Start()
+        {
+            if (CityMap.Find() is { } map)
+                LayOut(map);
+        }
+    }
+}
