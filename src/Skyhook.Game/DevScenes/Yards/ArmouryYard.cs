@@ -22,8 +22,15 @@ public static class ArmouryYard
     /// <summary>Metres ahead of the spawn where the first gun lies.</summary>
     private const float RowAhead = 3f;
 
-    /// <summary>Metres between the rifle and the guns beside it.</summary>
+    /// <summary>Metres from the rifle to the shotgun on its right.</summary>
     private const float RowSpacing = 2f;
+
+    /// <summary>
+    /// Metres from the rifle to the spare pistol on its left: beyond the reach of a hero walking
+    /// down the row (0.75 m), and a metre clear of the building beside the sidewalk, so that
+    /// walking to it is not taken for running at the wall (which would start the crawl).
+    /// </summary>
+    public const float SpareLeft = 1f;
 
     /// <summary>Metres ahead of the spawn where the launcher lies: past the people shot from the rifle, before the crates.</summary>
     private const float LauncherAhead = 7f;
@@ -59,11 +66,18 @@ public static class ArmouryYard
         // The rifle and, two steps on, the launcher lie straight ahead; a spare pistol to the left
         // and the shotgun to the right. Walking down the street takes the rifle and the launcher
         // (two guns besides the pistol: no swap, nothing put down in his path).
-        GunPickups.PlaceAt(WeaponCatalog.PistolName, first - right * RowSpacing, spawn.Heading);
+        GunPickups.PlaceAt(WeaponCatalog.PistolName, SparePistolAt(spawn), spawn.Heading);
         GunPickups.PlaceAt(WeaponCatalog.RifleName, first, spawn.Heading);
         GunPickups.PlaceAt(WeaponCatalog.ShotgunName, first + right * RowSpacing, spawn.Heading);
         GunPickups.PlaceAt(WeaponCatalog.RocketLauncherName, first + spawn.Forward * (LauncherAhead - RowAhead), spawn.Heading);
         BlastCrates.Place(CratesAt(spawn), heading: spawn.Heading);
+    }
+
+    /// <summary>Where the spare pistol lies for the hero's spawn <paramref name="spawn"/>.</summary>
+    public static Vector3 SparePistolAt(CityPlace spawn)
+    {
+        var right = new Vector3(spawn.Forward.Z, 0f, -spawn.Forward.X);
+        return spawn.Position + spawn.Forward * RowAhead - right * SpareLeft;
     }
 
     /// <summary>Foot of the crate stack's centre for the hero's spawn <paramref name="spawn"/>.</summary>
@@ -77,36 +91,72 @@ public static class ArmouryYard
     /// <summary>Lays the guns out on the first frame and keeps the photo view.</summary>
     private sealed class ArmouryLayout : Behaviour
     {
-        private bool _photo;
+        // Looked up when the view is switched on (the roster's spare heroes are gone by then) and
+        // kept while it lasts.
+        private Transform? _hero;
+        private Camera? _camera;
+        private PlayerCamera? _follow;
+        private CameraAimPoint? _aim;
         private Vector3 _heldAim;
+
+        private bool Photo => _hero is not null;
 
         protected override void LateUpdate()
         {
-            bool toggled = Input.GetKeyDown(PhotoKey);
-            if (toggled)
-                _photo = !_photo;
+            if (Input.GetKeyDown(PhotoKey))
+            {
+                if (Photo)
+                    EndPhoto();
+                else
+                    BeginPhoto();
+            }
+            if (!Photo)
+                return;
+            if (!Exists(_hero) || !Exists(_camera))
+            {
+                EndPhoto();
+                return;
+            }
+            // The shots keep going where they went. The point rides on the hero, whose body turns
+            // towards it: held in the world, so that he does not chase it round.
+            if (Exists(_aim))
+                _aim!.Transform.Position = _heldAim;
+            var cam = _camera!;
+            var h = _hero!;
+            var chest = h.Position + new Vector3(0f, 1.45f, 0f);
+            cam.Transform.Position = chest + h.Right * PhotoSide + h.Forward * PhotoAhead + new Vector3(0f, 0.25f, 0f);
+            cam.Transform.LookAt(chest + h.Forward * 0.6f);
+        }
+
+        private void BeginPhoto()
+        {
             var hero = GameObject.FindWithTag(GameTags.Player);
             var cam = Camera.Main;
             if (hero is null || cam is null)
                 return;
-            if (cam.GetComponent<PlayerCamera>() is { } follow)
-                follow.Enabled = !_photo;
-            if (hero.GetComponentInChildren<CameraAimPoint>() is { } aim)
+            _hero = hero.Transform;
+            _camera = cam;
+            _follow = cam.GetComponent<PlayerCamera>();
+            _aim = hero.GetComponentInChildren<CameraAimPoint>();
+            if (_follow is not null)
+                _follow.Enabled = false;
+            if (_aim is not null)
             {
-                aim.Enabled = !_photo;
-                // The shots keep going where they went. The point rides on the hero, whose body
-                // turns towards it: held in the world, so that he does not chase it round.
-                if (_photo && toggled)
-                    _heldAim = aim.Transform.Position;
-                if (_photo)
-                    aim.Transform.Position = _heldAim;
+                _aim.Enabled = false;
+                _heldAim = _aim.Transform.Position;
             }
-            if (!_photo)
-                return;
-            var h = hero.Transform;
-            var chest = h.Position + new Vector3(0f, 1.45f, 0f);
-            cam.Transform.Position = chest + h.Right * PhotoSide + h.Forward * PhotoAhead + new Vector3(0f, 0.25f, 0f);
-            cam.Transform.LookAt(chest + h.Forward * 0.6f);
+        }
+
+        private void EndPhoto()
+        {
+            if (Exists(_follow))
+                _follow!.Enabled = true;
+            if (Exists(_aim))
+                _aim!.Enabled = true;
+            _hero = null;
+            _camera = null;
+            _follow = null;
+            _aim = null;
         }
 
         protected override void Start()
