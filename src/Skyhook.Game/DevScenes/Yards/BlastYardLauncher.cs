@@ -7,7 +7,7 @@ namespace Skyhook.Game.DevScenes.Yards;
 
 /// <summary>
 /// Dev keys of <see cref="BlastYard"/>: B fires a rocket from the hero's chest at the crate stack,
-/// N drops one onto the stack from above, R clears the crates and stacks them again.
+/// N drops one onto the stack from above, T clears the crates and stacks them again.
 /// </summary>
 public sealed class BlastYardLauncher : Behaviour
 {
