@@ -224,6 +224,7 @@ public static class AnimationDemo
         public PlaygroundOrbit? orbit;
 
         private Animator _a = null!;
+        private HumanoidRig _rig = null!;
         private int _step = -1;
         private float _t;
         private float _height, _vertical;
@@ -236,6 +237,7 @@ public static class AnimationDemo
         protected override void Start()
         {
             _a = GetComponent<Animator>()!;
+            _rig = GetComponent<HumanoidRig>()!;
             Begin(0);
         }
 
@@ -278,9 +280,8 @@ public static class AnimationDemo
             }
             props.CarDoor.LocalRotation = Rotation.FromEuler(0f, 70f * door, 0f);
 
-            var rig = GetComponent<HumanoidRig>()!;
-            var right = rig.GetBone(HumanBodyBones.RightHand)!;
-            var left = rig.GetBone(HumanBodyBones.LeftHand)!;
+            var right = _rig.GetBone(HumanBodyBones.RightHand)!;
+            var left = _rig.GetBone(HumanBodyBones.LeftHand)!;
             var along = Vector3.Transform(-Vector3.UnitY, right.Rotation);
             if (props.Pistol.ActiveSelf)
                 props.Pistol.Transform.SetPositionAndRotation(right.Position + along * 0.07f,

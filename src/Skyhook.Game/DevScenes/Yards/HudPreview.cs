@@ -48,7 +48,11 @@ public static class HudPreview
         var manager = services.AddComponent<GameManager>();
 
         var hud = GameplayHud.Build(mode, manager);
-        hud.GameObject.AddComponent<Sample>(s => s.touch = mode == ControlMode.touch);
+        hud.GameObject.AddComponent<Sample>(s =>
+        {
+            s.hud = hud;
+            s.touch = mode == ControlMode.touch;
+        });
         yield return 1f;
     }
 
@@ -63,13 +67,15 @@ public static class HudPreview
     // Sets the sample values once the HUD has done its own first frame (which clears the stars).
     private sealed class Sample : Behaviour
     {
+        public GameplayUIHandler? hud;
         public bool touch;
         private bool _set;
         private int _shownSet = -1;
 
         protected override void Update()
         {
-            var hud = GameplayUIHandler.Instance!;
+            if (hud is null)
+                return;
             if (!_set)
             {
                 _set = true;

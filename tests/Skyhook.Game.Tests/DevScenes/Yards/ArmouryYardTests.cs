@@ -6,6 +6,7 @@ using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
+using Skyhook.Game.Cameras;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.DevScenes.Yards;
@@ -101,6 +102,33 @@ public class ArmouryYardTests
         // Its rounds went to the pistol carried: one slot still, now loaded.
         Assert.Single(manager.equippedWeapons, w => w.Name.Contains(WeaponCatalog.PistolName, StringComparison.Ordinal));
         Assert.Equal(GunPickups.RoundsOf(WeaponCatalog.PistolName).Reserve, pistol.totalBullets);
+    }
+
+    [Fact]
+    public void The_photo_key_shows_the_hero_from_his_right_and_hands_the_view_back()
+    {
+        using var e = GameEngines.LikeTheExecutable();
+        e.Scenes.AddToBuild(ArmouryYard.Name, ArmouryYard.Build);
+        e.Scenes.LoadSceneNow(ArmouryYard.Name);
+        e.StepFrames(2, Frame);
+        var hero = GameObject.FindWithTag(GameTags.Player)!.Transform;
+        var cam = Camera.Main!;
+        var follow = cam.GetComponent<PlayerCamera>()!;
+        var aim = hero.GameObject.GetComponentInChildren<CameraAimPoint>()!;
+
+        ScriptRunner.Attach(e, InputScript.Parse("0.1 tap P\n1.1 tap P", "photo.script"));
+        e.StepSeconds(0.6f, Frame);
+        Assert.False(follow.Enabled);
+        Assert.False(aim.Enabled);
+        var fromHero = cam.Transform.Position - hero.Position;
+        Assert.True(Vector3.Dot(fromHero, hero.Right) > 2f, "the photo view is not on the hero's right");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, hero.Right) < -0.5f, "the photo view does not look at the hero");
+
+        e.StepSeconds(1f, Frame);
+        Assert.True(follow.Enabled);
+        Assert.True(aim.Enabled);
+        // The follow camera has it back: behind the hero again.
+        Assert.True(Vector3.Dot(cam.Transform.Position - hero.Position, hero.Forward) < 0f);
     }
 
     private static IdentifiableGun SparePistol(CityPlace spawn) => EngineObject.FindObjectsOfType<IdentifiableGun>()
