@@ -16,12 +16,12 @@ public static class PowersYard
 {
     public const string Name = "PowersYard";
 
-    /// <summary>Bags as (metres ahead of the spawn, metres to its right).</summary>
+    /// <summary>Bags as (metres ahead of the spawn, metres to its right), between the city's people on the sidewalk.</summary>
     public static IReadOnlyList<Vector2> BagPlaces { get; } = new[]
     {
         new Vector2(0.9f, 0f), // within a punch's reach of the hero as he stands
         new Vector2(6f, 0.1f), // on the camera's line of sight down the sidewalk
-        new Vector2(9f, -0.5f),
+        new Vector2(12f, -0.5f), // past the pair chatting 9 m ahead
     };
 
     public static IEnumerable<float> Build(Scene scene)

@@ -8,6 +8,7 @@ using Skyhook.Game.Content;
 using Skyhook.Game.Player;
 using Skyhook.Game.DevScenes.Yards;
 using Skyhook.Game.Shared;
+using Skyhook.Game.Weapons;
 using System.Numerics;
 
 namespace Skyhook.Game.Tests.DevScenes.Yards;
@@ -39,6 +40,15 @@ public class PowersYardTests
             Assert.InRange(bags[i].Transform.Position.Y, spawn.Position.Y - 0.05f, spawn.Position.Y + 0.05f);
             Assert.True(Vector3.Dot(bags[i].Transform.Up, Vector3.UnitY) > 0.99f);
         }
+        // Clear of the city's people standing about the sidewalk.
+        var people = EngineObject.FindObjectsOfType<NPCHealthManager>();
+        Assert.NotEmpty(people);
+        foreach (var bag in bags)
+            foreach (var p in people)
+            {
+                var d = bag.Transform.Position - p.Transform.Position;
+                Assert.True(new Vector2(d.X, d.Z).Length() > 1f, $"{bag.Name} stands in {p.Name}");
+            }
 
         // Fire3 held: the hero punches the bag at arm's length, and only that one.
         e.VirtualInput.SetButtonDown(InputNames.Fire3);
