@@ -1,9 +1,18 @@
 namespace Skyhook;
 
 using Skyhook.Engine.Core;
+using Skyhook.Game.DevScenes.AnimationDemo;
+using Skyhook.Game.DevScenes.EffectsDemo;
+using Skyhook.Game.DevScenes.PhysicsDemo;
+using Skyhook.Game.DevScenes.Playground;
+using Skyhook.Game.DevScenes.Yards;
 using Skyhook.Game.Scenes;
 
-/// <summary>The build list: every scene the game can load, in build-number order.</summary>
+/// <summary>
+/// The build list: every scene the game can load, in build-number order. The city is the game
+/// (Skyhook.Game.Scenes); the rest are the engine demos and dev yards (Skyhook.Game.DevScenes),
+/// loadable with --scene and never reached in play.
+/// </summary>
 public static class GameScenes
 {
     /// <summary>Scenes by build number (name, builder).</summary>

@@ -37,7 +37,7 @@ public static class CityScene
         var engine = GameEngine.Current!;
         GameLayers.Define(engine.Layers);
         var mode = ControlModeChoice.FromInput();
-        CityLook.Apply();
+        SceneLook.City.Apply();
 
         var builder = new CityBuilder(CityGenerator.Generate(Seed));
         foreach (float p in builder.Build())
@@ -54,12 +54,10 @@ public static class CityScene
         var control = services.AddComponent<GameControl>(c => c.controlMode = mode);
         var manager = services.AddComponent<GameManager>(m => m.buttonClickAudio = ClickSound);
 
-        var cameraObject = new GameObject("Main Camera") { Tag = GameTags.MainCamera };
+        var cameraObject = SceneLook.City.MainCamera().GameObject;
         cameraObject.Transform.Position = map.heroSpawn.Position - map.heroSpawn.Forward * 4f + new Vector3(0f, 2.5f, 0f);
         // The follow camera starts from this pose: behind the hero, looking a little down the street.
         cameraObject.Transform.Rotation = Rotation.FromEuler(StartPitch, map.heroSpawn.Heading, 0f);
-        cameraObject.AddComponent<Camera>(c => CityLook.SetUp(c));
-        cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<MouseLookCapture>();
         var followCamera = cameraObject.AddComponent<PlayerCamera>(c => CameraSettings.Apply(c));
         // The driving camera waits, switched off, for the first ride.

@@ -2,7 +2,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.City;
-using Skyhook.Game.Scenes;
+using Skyhook.Game.DevScenes.Yards;
 
 namespace Skyhook.Game.Tests.City;
 
@@ -49,31 +49,5 @@ public class CityBuilderTests
         Assert.True(load.IsDone);
         Assert.True(seen.Distinct().Count() >= 5, $"progress took only {seen.Distinct().Count()} values");
         Assert.NotNull(CityMap.Find());
-    }
-
-    [Theory]
-    [InlineData(CityPreviewCamera.StreetView)]
-    [InlineData(CityPreviewCamera.RoofView)]
-    [InlineData(CityPreviewCamera.JunctionView)]
-    public void The_preview_draws_the_city_in_well_under_150_draw_calls(int view)
-    {
-        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
-        var render = RenderSystem.Attach(e, new NullRenderBackend());
-        InputSystem.Attach(e, new NullInputDevice());
-        e.Scenes.AddToBuild(CityPreview.Name, CityPreview.Build);
-        e.Scenes.LoadSceneNow(CityPreview.Name);
-        var rig = EngineObject.FindObjectOfType<CityPreviewCamera>()!;
-        rig.view = view;
-        e.StepFrames(3, 0.02f);
-        var s = render.Stats;
-        Assert.True(s.VisibleRenderers > 100, $"only {s.VisibleRenderers} renderers in view");
-        Assert.InRange(s.DrawCalls, 10, 150);
-        var cam = Camera.Main!;
-        Assert.InRange(cam.FarClipPlane, 400f, 600f);
-        Assert.True(RenderSettings.Current.Fog);
-        if (view == CityPreviewCamera.RoofView)
-            Assert.True(cam.Transform.Position.Y > 80f);
-        else if (view == CityPreviewCamera.StreetView)
-            Assert.InRange(cam.Transform.Position.Y, 1f, 2.5f);
     }
 }

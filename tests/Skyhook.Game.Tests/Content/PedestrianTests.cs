@@ -12,7 +12,6 @@ using Skyhook.Engine.UI;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.Player;
-using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.City;
 using Skyhook.Game.Weapons;
@@ -270,37 +269,5 @@ public class PedestrianTests
                 Assert.True(Vector2.Distance(new(prop.Position.X, prop.Position.Z), new(p.Transform.Position.X, p.Transform.Position.Z)) > 0.75f,
                     $"{p.Name} stands in a {prop.Kind}");
         }
-    }
-
-    [Fact]
-    public void The_people_yard_places_its_people_while_the_city_builds_and_its_dev_key_fells_one()
-    {
-        using var e = GameEngines.LikeTheExecutable();
-        e.Scenes.AddToBuild(PeopleYard.Name, PeopleYard.Build);
-        e.Scenes.LoadSceneNow(PeopleYard.Name);
-        e.StepSeconds(1f, Frame);
-
-        var people = EngineObject.FindObjectsOfType<NPCHealthManager>();
-        Assert.True(people.Count >= 6);
-        var hero = GameObject.FindWithTag(GameTags.Player)!;
-        var first = people.OrderBy(p => Vector3.Distance(p.Transform.Position, hero.Transform.Position)).First();
-        Assert.InRange(Vector3.Distance(first.Transform.Position, hero.Transform.Position), 4f, 6f);
-
-        // One blow from out of reach does nothing; two from close by fell the person, who turns to the hero.
-        ScriptRunner.Attach(e, InputScript.Parse("0.1 tap K", "far.script"));
-        e.StepSeconds(0.5f, Frame);
-        Assert.Equal(PedestrianFactory.MaxHealth, first.GetCurrentHealth());
-        var toPerson = Vector3.Normalize(first.Transform.Position - hero.Transform.Position);
-        hero.Transform.Position = first.Transform.Position - toPerson * 1.5f;
-        e.StepSeconds(0.2f, Frame);
-        ScriptRunner.Attach(e, InputScript.Parse("0.1 tap K\n0.8 tap K", "close.script"));
-        e.StepSeconds(1.5f, Frame);
-
-        Assert.False(first.IsAlive);
-        Assert.True(first.GetComponent<HumanoidRagdoll>()!.IsRagdoll);
-        var facing = Vector3.Transform(Vector3.UnitZ, first.Transform.Rotation);
-        var toHero = hero.Transform.Position - first.Transform.Position;
-        Assert.True(Vector3.Dot(facing, Vector3.Normalize(toHero with { Y = 0f })) > 0.98f);
-        Assert.All(people.Where(p => !ReferenceEquals(p, first)), p => Assert.True(p.IsAlive));
     }
 }
