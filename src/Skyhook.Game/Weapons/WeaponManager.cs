@@ -76,8 +76,6 @@ public class WeaponManager : Behaviour, IWeaponHolder
     /// <summary>The slot remembered while the weapon is put away (0 = none).</summary>
     public int PreviousWeaponIndex => previousWeaponIndex;
 
-    bool IWeaponHolder.HoldsRifle => currentGunType == Gun.GunType.Rifle;
-
     /// <summary>The gun of the current slot, or null for bare hands.</summary>
     public Gun? CurrentGun =>
         (uint)index < (uint)equippedWeapons.Count ? equippedWeapons[index].GetComponent<Gun>() : null;
@@ -217,6 +215,8 @@ public class WeaponManager : Behaviour, IWeaponHolder
     {
         switchWeap = _switch;
     }
+
+    bool IWeaponHolder.HoldsRifle => currentGunType == Gun.GunType.Rifle;
 
     private void FinalizeSwitching()
     {
