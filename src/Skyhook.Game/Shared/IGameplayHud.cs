@@ -2,7 +2,8 @@ namespace Skyhook.Game.Shared;
 
 /// <summary>
 /// The city's HUD as the rooms see it: the values they push in (health and energy fractions, the
-/// weapon line). Its joysticks and touch field are not here: they write the engine's input layer.
+/// weapon line). Its movement stick and touch field are not here: they write the engine's joystick
+/// layer (<see cref="InputNames.PlayerJoystickX"/>, <see cref="InputNames.TouchFieldX"/>, …).
 /// </summary>
 public interface IGameplayHud
 {

@@ -7,8 +7,8 @@ namespace Skyhook.Game.UI;
 /// <summary>
 /// The city's heads-up display and its on-screen control sets: health and energy bars, wanted
 /// stars, the coin count, the big message label and the weapon line. Other rooms push values in
-/// through <see cref="IGameplayHud"/>; its joysticks and touch field write the engine's joystick
-/// layer, which the hero and the camera read. One per city scene, on the HUD's root object
+/// through <see cref="IGameplayHud"/>; its movement stick and touch field write the engine's
+/// joystick layer, which the hero and the camera read. One per city scene, on the HUD's root object
 /// (which also carries the <see cref="CanvasGroup"/> that <see cref="on_canvas"/> and
 /// <see cref="off_canvas"/> fade).
 /// </summary>

@@ -71,8 +71,9 @@ public class RoomsTests
     public void Every_type_of_the_game_lies_in_the_namespace_of_one_of_its_folders()
     {
         string src = Path.Combine(RepoRoot(), "src", "Skyhook.Game");
+        // Skyhook.Game.<Folder>.<Type> at least: a type right in the root namespace would belong to no room.
         var stray = AssemblyReferences.DeclaredTypes(typeof(GameTags).Assembly.Location, Root)
-            .Where(t => Rooms.FolderOf(t, Root) is not { } f || !Directory.Exists(Path.Combine(src, f)) || t.Count(c => c == '.') < 3)
+            .Where(t => t.Count(c => c == '.') < 3 || Rooms.FolderOf(t, Root) is not { } f || !Directory.Exists(Path.Combine(src, f)))
             .ToList();
         Assert.True(stray.Count == 0, "Types outside the folders' namespaces:\n" + string.Join("\n", stray));
     }
