@@ -57,12 +57,15 @@ public class RoomsTests
         var (violations, _) = Judge(found);
         problems.AddRange(violations);
 
-        // Usings the project adds for every file reach every room.
-        string project = File.ReadAllText(Path.Combine(src, "Skyhook.Game.csproj"));
-        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(project, @"<Using\s+Include=""(?<ns>[^""]+)"""))
+        // Usings the project files add for every file reach every room.
+        string[] projectFiles = [Path.Combine(src, "Skyhook.Game.csproj"), Path.Combine(RepoRoot(), "Directory.Build.props"), Path.Combine(RepoRoot(), "Directory.Build.targets")];
+        foreach (var file in projectFiles.Where(File.Exists))
         {
-            if (Rooms.FolderOf(m.Groups["ns"].Value, Root) is { } to && to is not (Rooms.Shared or Rooms.City))
-                problems.Add($"Skyhook.Game.csproj: <Using Include=\"{m.Groups["ns"].Value}\"> reaches every room");
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), @"<Using\s+Include=""(?<ns>[^""]+)"""))
+            {
+                if (Rooms.FolderOf(m.Groups["ns"].Value, Root) is { } to && to is not (Rooms.Shared or Rooms.City))
+                    problems.Add($"{Path.GetFileName(file)}: <Using Include=\"{m.Groups["ns"].Value}\"> reaches every room");
+            }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
