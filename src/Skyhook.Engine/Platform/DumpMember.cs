@@ -87,6 +87,9 @@ internal sealed class DumpMember
         else if (type == typeof(Quaternion)) kind = ValueKind.Quaternion;
         else if (typeof(GameObject).IsAssignableFrom(type)) kind = ValueKind.ObjectRef;
         else if (typeof(Component).IsAssignableFrom(type)) kind = ValueKind.ComponentRef;
+        // A component held through one of its contracts (the game's rooms meet through interfaces);
+        // collections are not references.
+        else if (type.IsInterface && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type)) kind = ValueKind.ComponentRef;
         else if (type.IsValueType && type.Name == "Color" && TryColorChannels(type, out channels)) kind = ValueKind.Color;
         else
         {

@@ -186,8 +186,8 @@ public static class SceneDumper
                 WriteReference(w, (GameObject)value, null);
                 break;
             case DumpMember.ValueKind.ComponentRef:
-                var c = (Component)value;
-                if (c.IsDestroyed)
+                // A contract-typed member may hold something that is no component: no reference to write.
+                if (value is not Component c || c.IsDestroyed)
                     w.WriteNullValue();
                 else
                     WriteReference(w, c.GameObject, c is Transform ? null : c.GetType().Name);

@@ -1,5 +1,4 @@
 using Skyhook.Game.Shared;
-using Skyhook.Game.Vehicles;
 
 namespace Skyhook.Game.Cameras;
 
@@ -18,7 +17,7 @@ public class MouseLookCapture : Behaviour
     {
         if (_input is null)
             return;
-        var mode = GameControl.manager?.controlMode ?? ControlMode.simple;
+        var mode = IControlHub.Mode;
         _input.CursorLocked = mode == ControlMode.simple && Time.TimeScale > 0f;
     }
 

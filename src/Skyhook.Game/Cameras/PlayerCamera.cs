@@ -1,6 +1,4 @@
 using Skyhook.Game.Shared;
-using Skyhook.Game.UI;
-using Skyhook.Game.Vehicles;
 using Physics = Skyhook.Engine.Physics.Physics;
 using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
 using RaycastHit = Skyhook.Engine.Physics.RaycastHit;
@@ -17,7 +15,7 @@ namespace Skyhook.Game.Cameras;
 /// The turning input is scaled by a fixed 0.02 per frame, not by the frame time: the feel is tuned
 /// for the game's frame rate. Positive pitch looks down.
 /// </remarks>
-public class PlayerCamera : Behaviour
+public class PlayerCamera : Behaviour, IFollowCamera
 {
     /// <summary>Per-frame factor of the turning input.</summary>
     public const float InputFactor = 0.02f;
@@ -106,6 +104,10 @@ public class PlayerCamera : Behaviour
 
     private InputSystem? _input;
 
+    Transform? IFollowCamera.target { get => target; set => target = value; }
+
+    Vector3 IFollowCamera.targetOffset { get => targetOffset; set => targetOffset = value; }
+
     protected override void Start()
     {
         Cursor.Visible = visibleMouseCursor;
@@ -171,7 +173,7 @@ public class PlayerCamera : Behaviour
     private void ReadTurningInput(float dt)
     {
         // No hub in the scene: the hub's own default, simple mode.
-        var mode = GameControl.manager is { } hub && !hub.IsDestroyed ? hub.controlMode : ControlMode.simple;
+        var mode = IControlHub.Mode;
         switch (mode)
         {
             case ControlMode.simple:
@@ -188,11 +190,9 @@ public class PlayerCamera : Behaviour
             {
                 float camX = SimpleInput.GetAxis(InputNames.CameraX);
                 float camY = SimpleInput.GetAxis(InputNames.CameraY);
-                // The touch field reports +Y up like the camera stick, so a drag up (or the stick
-                // pushed up) lowers the pitch: the camera looks up. Without a HUD the field adds nothing.
-                var drag = GameplayUIHandler.Instance?.playerTouchField is { } field && !field.IsDestroyed
-                    ? field.TouchDist
-                    : Vector2.Zero;
+                // The HUD's touch field writes its drag to the same layer, +Y up like the camera
+                // stick, so a drag up (or the stick pushed up) lowers the pitch: the camera looks up.
+                var drag = new Vector2(SimpleInput.GetAxis(InputNames.TouchFieldX), SimpleInput.GetAxis(InputNames.TouchFieldY));
                 x += (camX + drag.X) * xSpeed * InputFactor;
                 y += (camY + drag.Y) * ySpeed * -InputFactor;
                 xSmooth2 = Mathf.SmoothDamp(xSmooth2, camX / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);

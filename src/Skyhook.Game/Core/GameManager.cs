@@ -1,6 +1,7 @@
 using System.Collections;
-using Skyhook.Game.Cameras;
 using Skyhook.Game.Shared;
+// The one type of another room the shell names: the follow camera, as the design types it.
+using PlayerCamera = Skyhook.Game.Cameras.PlayerCamera;
 
 namespace Skyhook.Game.Core;
 
@@ -14,7 +15,7 @@ namespace Skyhook.Game.Core;
 /// (hidden objects included), so sources that appear later follow it within a frame. While
 /// <see cref="forceStopAudio"/> is set (pause) every source is off whatever the setting.
 /// </remarks>
-public class GameManager : Behaviour
+public class GameManager : Behaviour, IGameShell
 {
     /// <summary>Stored key of the sound setting: 1 = on, anything else = off.</summary>
     public const string AudioKey = "audio";
@@ -67,6 +68,16 @@ public class GameManager : Behaviour
 
     /// <summary>The scene's manager: the cached one while its object lives, else the first found.</summary>
     public static GameManager? Instance => SceneService.Find(ref gameManager);
+
+    IFollowCamera? IGameShell.playercamera => playercamera;
+
+    GameObject? IGameShell.loadingScreen { get => loadingScreen; set => loadingScreen = value; }
+
+    Image? IGameShell.loadingBar { get => loadingBar; set => loadingBar = value; }
+
+    GameObject? IGameShell.audioMuteBtn { get => audioMuteBtn; set => audioMuteBtn = value; }
+
+    GameObject? IGameShell.audioUnmuteBtn { get => audioUnmuteBtn; set => audioUnmuteBtn = value; }
 
     protected override void Start()
     {

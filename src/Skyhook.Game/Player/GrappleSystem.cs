@@ -1,6 +1,5 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Physics;
-using Skyhook.Game.Cameras;
 using Skyhook.Game.Shared;
 using Physics = Skyhook.Engine.Physics.Physics;
 using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
@@ -70,7 +69,7 @@ public class GrappleSystem : Behaviour
     public Vector3 originalCameraOffset;
 
     public Camera? camera;
-    public PlayerCamera? playerCamScript;
+    public IFollowCamera? playerCamScript;
     public Rigidbody? rb;
     public Animator? animator;
     public CapsuleCollider? capCollider;
@@ -90,7 +89,7 @@ public class GrappleSystem : Behaviour
         animator = GetComponent<Animator>();
         capCollider = GetComponent<CapsuleCollider>();
         thirdPersonControls = GetComponent<ThirdPersonUserControl>();
-        playerCamScript = camera?.GetComponent<PlayerCamera>();
+        playerCamScript = camera?.GetComponent<IFollowCamera>();
         if (playerCamScript is not null)
             originalCameraOffset = playerCamScript.targetOffset;
 

@@ -1,6 +1,5 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Game.Shared;
-using Skyhook.Game.Weapons;
 
 namespace Skyhook.Game.Player;
 
@@ -30,12 +29,12 @@ public class IK : Behaviour
     public Animator? animator;
 
     /// <summary>The hero's weapon manager, taken at start; without one a held gun counts as a pistol.</summary>
-    public WeaponManager? weaponManager;
+    public IWeaponHolder? weaponManager;
 
     protected override void Start()
     {
         animator = GetComponent<Animator>();
-        weaponManager = GetComponentInChildren<WeaponManager>(includeInactive: true);
+        weaponManager = GetComponentInChildren<IWeaponHolder>(includeInactive: true);
     }
 
     protected override void Update()
@@ -45,7 +44,7 @@ public class IK : Behaviour
         bool reloading = animator.GetBool(AnimationParameters.IsReloading);
         if (animator.GetBool(AnimationParameters.IsHoldingWeapon))
         {
-            bool rifle = weaponManager is not null && weaponManager.currentGunType == Gun.GunType.Rifle;
+            bool rifle = weaponManager is not null && weaponManager.HoldsRifle;
             animator.SetLayerWeight(RifleReloadLayer, reloading || rifle ? 1f : 0f);
             animator.SetLayerWeight(GunLayer, 1f);
         }

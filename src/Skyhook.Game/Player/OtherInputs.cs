@@ -1,6 +1,4 @@
 using Skyhook.Game.Shared;
-using Skyhook.Game.UI;
-using Skyhook.Game.Weapons;
 
 namespace Skyhook.Game.Player;
 
@@ -44,7 +42,7 @@ public class OtherInputs : Behaviour
     public WallCrawlingSystem? wallCrawling;
     public LaserAttack? laserAttack;
     public MeleeCombatSystem? meleeCombatSystem;
-    public WeaponManager? weaponManager;
+    public IWeaponHolder? weaponManager;
 
     private InputSystem? _input;
     private UiSystem? _ui;
@@ -56,17 +54,16 @@ public class OtherInputs : Behaviour
         wallCrawling = GetComponent<WallCrawlingSystem>();
         laserAttack = GetComponent<LaserAttack>();
         meleeCombatSystem = GetComponent<MeleeCombatSystem>();
-        weaponManager = GetComponent<WeaponManager>();
+        weaponManager = GetComponent<IWeaponHolder>();
         _input = GameEngine.Current?.GetSubsystem<InputSystem>();
         _ui = GameEngine.Current?.GetSubsystem<UiSystem>();
     }
 
     protected override void Update()
     {
-        var stick = GameplayUIHandler.Instance?.playerJoystick;
-        bool hasStick = stick is not null && !stick.IsDestroyed;
-        float x = Input.GetAxis(InputNames.Horizontal) + (hasStick ? stick!.Horizontal : 0f);
-        float z = Input.GetAxis(InputNames.Vertical) + (hasStick ? stick!.Vertical : 0f);
+        // The HUD's movement stick, once (not doubled), in every mode; hidden it reads 0.
+        float x = Input.GetAxis(InputNames.Horizontal) + SimpleInput.GetAxis(InputNames.PlayerJoystickX);
+        float z = Input.GetAxis(InputNames.Vertical) + SimpleInput.GetAxis(InputNames.PlayerJoystickY);
 
         cancleWithJumpButton = CrossPlatformInputManager.GetButtonDown(InputNames.Jump);
 

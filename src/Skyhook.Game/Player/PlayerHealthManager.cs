@@ -1,6 +1,4 @@
-using Skyhook.Game.Core;
 using Skyhook.Game.Shared;
-using Skyhook.Game.UI;
 
 namespace Skyhook.Game.Player;
 
@@ -51,7 +49,7 @@ public class PlayerHealthManager : Behaviour, IDamageable
     public float counter;
 
     /// <summary>The HUD, taken at start.</summary>
-    public GameplayUIHandler? gameplayUI;
+    public IGameplayHud? gameplayUI;
 
     /// <summary>The preference keys, taken at start.</summary>
     public PlayerPrefsManager? prefs;
@@ -63,7 +61,7 @@ public class PlayerHealthManager : Behaviour, IDamageable
         prefs = PlayerPrefsManager.Instance;
         if (IsChosen())
         {
-            if (GameManager.Instance?.playercamera is { } camera)
+            if (IGameShell.Instance?.playercamera is { } camera)
                 camera.target = Transform;
         }
         else
@@ -75,7 +73,7 @@ public class PlayerHealthManager : Behaviour, IDamageable
         health = maxHealth;
         currentEnergy = maxEnergy;
 
-        gameplayUI = GameplayUIHandler.Instance;
+        gameplayUI = IGameplayHud.Instance;
         SendHealthBar(health / maxHealth);
         SendEnergyBar(currentEnergy / maxEnergy);
     }
@@ -143,10 +141,10 @@ public class PlayerHealthManager : Behaviour, IDamageable
     /// <summary>Hands the energy fraction (may leave 0..1 briefly) to the HUD.</summary>
     protected virtual void SendEnergyBar(float fraction) => Hud()?.UpdateEnergyBar(fraction);
 
-    private GameplayUIHandler? Hud()
+    private IGameplayHud? Hud()
     {
-        if (!Exists(gameplayUI))
-            gameplayUI = GameplayUIHandler.Instance;
+        if (!Exists(gameplayUI as EngineObject))
+            gameplayUI = IGameplayHud.Instance;
         return gameplayUI;
     }
 

@@ -1,7 +1,5 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Game.Shared;
-using Skyhook.Game.UI;
-using Skyhook.Game.Vehicles;
 
 namespace Skyhook.Game.Player;
 
@@ -12,8 +10,8 @@ namespace Skyhook.Game.Player;
 /// </summary>
 /// <remarks>
 /// Jump presses are sampled every frame and held until the next physics step uses them, so a
-/// press in a frame without a physics step is not lost. Without a <see cref="GameControl"/> in the
-/// scene the keyboard and controller are read (the hub's own default mode).
+/// press in a frame without a physics step is not lost. Without a control hub in the scene
+/// (<see cref="IControlHub"/>) the keyboard and controller are read (the hub's own default mode).
 /// </remarks>
 public class ThirdPersonUserControl : Behaviour
 {
@@ -114,14 +112,13 @@ public class ThirdPersonUserControl : Behaviour
                 break;
             case ControlMode.touch:
                 // Doubled so that half a deflection of the on-screen stick is already full speed.
-                var stick = GameplayUIHandler.Instance?.playerJoystick;
-                float sx = stick is null ? 0f : stick.Horizontal;
-                float sy = stick is null ? 0f : stick.Vertical;
+                float sx = SimpleInput.GetAxis(InputNames.PlayerJoystickX);
+                float sy = SimpleInput.GetAxis(InputNames.PlayerJoystickY);
                 h = SimpleInput.GetAxis(InputNames.HorizontalJoystick) + 2f * sx;
                 v = SimpleInput.GetAxis(InputNames.VerticalJoystick) + 2f * sy;
                 break;
         }
     }
 
-    private static ControlMode Mode => GameControl.manager is { } hub && !hub.IsDestroyed ? hub.controlMode : ControlMode.simple;
+    private static ControlMode Mode => IControlHub.Mode;
 }

@@ -1,6 +1,5 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Physics;
-using Skyhook.Game.Cameras;
 using Skyhook.Game.Shared;
 using Physics = Skyhook.Engine.Physics.Physics;
 
@@ -18,7 +17,7 @@ namespace Skyhook.Game.Player;
 /// that keeps him on the wall from the feet themselves, so he climbs over an edge once his feet
 /// have passed it. Needs on its object: <see cref="Rigidbody"/>, <see cref="CapsuleCollider"/>,
 /// <see cref="Animator"/>, <see cref="ThirdPersonCharacter"/>, <see cref="ThirdPersonUserControl"/>
-/// and <see cref="GlidingSystem"/>; and a <see cref="PlayerCamera"/> on the main camera.
+/// and <see cref="GlidingSystem"/>; and a follow camera (<see cref="IFollowCamera"/>) on the main camera.
 /// </remarks>
 public class WallCrawlingSystem : Behaviour
 {
@@ -100,7 +99,7 @@ public class WallCrawlingSystem : Behaviour
     public GlidingSystem? gliding;
 
     /// <summary>The follow camera on the main camera's object.</summary>
-    public PlayerCamera? playerCam;
+    public IFollowCamera? playerCam;
 
     protected override void Start()
     {
@@ -112,7 +111,7 @@ public class WallCrawlingSystem : Behaviour
         capCollider = GetComponent<CapsuleCollider>();
         if (capCollider is not null)
             colliderOriginalOffset = capCollider.Center;
-        playerCam = Camera.Main?.GetComponent<PlayerCamera>();
+        playerCam = Camera.Main?.GetComponent<IFollowCamera>();
         if (playerCam is not null)
             originalCamOffset = playerCam.targetOffset;
         else

@@ -30,4 +30,12 @@ public static class InputNames
     public const string VerticalJoystick = "VerticalJoystick";
     public const string CameraX = "Camera X";
     public const string CameraY = "Camera Y";
+
+    // Axes of the same layer that the HUD's own controls write in touch mode: the movement stick
+    // (its deflection, -1..1, +Y up) and the camera's touch field (its drag of this frame in
+    // reference pixels, +Y up). Readers add them to the axes above, so each keeps its own name.
+    public const string PlayerJoystickX = "PlayerJoystick X";
+    public const string PlayerJoystickY = "PlayerJoystick Y";
+    public const string TouchFieldX = "TouchField X";
+    public const string TouchFieldY = "TouchField Y";
 }

@@ -1,5 +1,4 @@
 using Skyhook.Game.Shared;
-using Skyhook.Game.Vehicles;
 
 namespace Skyhook.Game.UI;
 
@@ -30,7 +29,7 @@ public sealed class DrivingControls : Behaviour
         var layer = GameEngine.Current!.VirtualInput;
         layer.SetAxis(InputNames.Vertical, accel - brake);
         layer.SetAxis(InputNames.Horizontal, steer);
-        if (GameControl.manager is { } hub && EngineObject.Exists(hub))
+        if (IControlHub.Current is { } hub)
         {
             hub.VehicleAccelForward(accel);
             hub.VehicleAccelBack(brake);

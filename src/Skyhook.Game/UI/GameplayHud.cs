@@ -1,6 +1,4 @@
-using Skyhook.Game.Core;
 using Skyhook.Game.Shared;
-using Skyhook.Game.Vehicles;
 using L = Skyhook.Game.UI.GameplayHudLayout;
 
 namespace Skyhook.Game.UI;
@@ -12,8 +10,9 @@ namespace Skyhook.Game.UI;
 /// which <see cref="GameplayUIHandler.off_canvas"/> does not fade.
 /// </summary>
 /// <remarks>
-/// No joystick or touch field writes an input layer: the hero, the helicopter and the camera read
-/// them directly and add the layers' axes, so writing both would count one deflection twice.
+/// The movement stick and the touch field write the engine's joystick layer under their own names
+/// (<see cref="InputNames.PlayerJoystickX"/>, <see cref="InputNames.TouchFieldX"/>, …), which the
+/// hero and the camera add to the layer's other axes; so no room reads the HUD for its input.
 /// </remarks>
 public static class GameplayHud
 {
@@ -26,9 +25,9 @@ public static class GameplayHud
     /// sets exist but stay hidden under an inactive "Controls" object (not drawn, no pointers),
     /// whatever shows or hides the sets themselves. A <paramref name="manager"/> gets the loading
     /// screen, its bar and the two sound buttons; without one the pause buttons use
-    /// <see cref="GameManager.Instance"/> when pressed.
+    /// <see cref="IGameShell.Instance"/> when pressed.
     /// </summary>
-    public static GameplayUIHandler Build(ControlMode mode, GameManager? manager)
+    public static GameplayUIHandler Build(ControlMode mode, IGameShell? manager)
     {
         var canvas = UIFactory.Canvas(HudName);
         var root = canvas.GameObject;
@@ -209,7 +208,14 @@ public static class GameplayHud
         // First, so that every button lies on top of it.
         var field = UIFactory.TouchField(set, "CameraTouchField", AnchorPreset.BottomRight, Vector2.Zero,
             L.ReferenceSize - L.TouchFieldTopLeft);
+        var layer = GameEngine.Current!.JoystickInput;
+        field.OutputLayer = layer;
+        field.XAxisName = InputNames.TouchFieldX;
+        field.YAxisName = InputNames.TouchFieldY;
         var stick = Joystick(set, "MoveJoystick", AnchorPreset.BottomLeft, L.MoveJoystickCentre, L.MoveJoystickDiameter, JoystickAxes.Both);
+        stick.OutputLayer = layer;
+        stick.HorizontalAxisName = InputNames.PlayerJoystickX;
+        stick.VerticalAxisName = InputNames.PlayerJoystickY;
         var attack = VirtualButton(set, "AttackButton", L.AttackButtonCentre, L.AttackButtonDiameter, InputNames.Fire3, UiIcon.Fist);
         var sprint = VirtualButton(set, "SprintButton", L.SprintButtonCentre, L.SprintButtonDiameter, InputNames.Sprint, UiIcon.Sprint);
         var laser = VirtualButton(set, "LaserButton", L.LaserButtonCentre, L.LaserButtonDiameter, InputNames.Fire2, UiIcon.Laser);
@@ -247,7 +253,7 @@ public static class GameplayHud
     // The driving camera exists only in a city with vehicles.
     private static void SwitchCamera()
     {
-        if (GameControl.manager is { } hub && EngineObject.Exists(hub) && hub.vehicleCamera is not null)
+        if (IControlHub.Current is { HasVehicleCamera: true } hub)
             hub.CameraSwitch();
     }
 

@@ -1,18 +1,18 @@
 using System.Collections;
 using System.Globalization;
-using Skyhook.Game.Core;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.UI;
 
 /// <summary>
 /// The city's heads-up display and its on-screen control sets: health and energy bars, wanted
-/// stars, the coin count, the big message label and the weapon line. Other components push values
-/// in and read the joysticks and the touch field; one per city scene, on the HUD's root object
+/// stars, the coin count, the big message label and the weapon line. Other rooms push values in
+/// through <see cref="IGameplayHud"/>; its movement stick and touch field write the engine's
+/// joystick layer, which the hero and the camera read. One per city scene, on the HUD's root object
 /// (which also carries the <see cref="CanvasGroup"/> that <see cref="on_canvas"/> and
 /// <see cref="off_canvas"/> fade).
 /// </summary>
-public class GameplayUIHandler : Behaviour
+public class GameplayUIHandler : Behaviour, IGameplayHud
 {
     /// <summary>Opacity gained per frame by a fade-in, as a fraction of what is left to full.</summary>
     public const float FadeStep = 0.05f;
@@ -55,6 +55,8 @@ public class GameplayUIHandler : Behaviour
 
     /// <summary>The scene's HUD: the cached one while its object lives, else the first found (and cached).</summary>
     public static GameplayUIHandler? Instance => SceneService.Find(ref gameplayUI);
+
+    Text? IGameplayHud.weaponNameText => weaponNameText;
 
     protected override void Start()
     {

@@ -1,10 +1,10 @@
-using Skyhook.Game.Core;
+using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.UI;
 
 /// <summary>
 /// The pause button and the pause panel of the city (Resume, Restart, Sound On / Sound Off,
-/// Quit), bound to the scene's <see cref="GameManager"/>. Every button plays the click sound
+/// Quit), bound to the scene's game shell (<see cref="IGameShell"/>). Every button plays the click sound
 /// first. Esc (pad Start) toggles the pause as the pause and Resume buttons do.
 /// </summary>
 /// <remarks>
@@ -14,7 +14,7 @@ namespace Skyhook.Game.UI;
 public sealed class HudPauseMenu : Behaviour
 {
     /// <summary>The manager the buttons call; null finds the scene's at the time of a press.</summary>
-    public GameManager? gameManager;
+    public IGameShell? gameManager;
 
     public GameObject? pauseButton;
     public GameObject? pausePanel;
@@ -109,5 +109,5 @@ public sealed class HudPauseMenu : Behaviour
         m?.Quit();
     }
 
-    private GameManager? Manager => gameManager is not null && EngineObject.Exists(gameManager) ? gameManager : GameManager.Instance;
+    private IGameShell? Manager => gameManager is EngineObject o && EngineObject.Exists(o) ? gameManager : IGameShell.Instance;
 }

@@ -1,18 +1,20 @@
-using Skyhook.Game.Cameras;
 using Skyhook.Game.Shared;
+// The one type of another room the hub names: its driving camera, as the design types it.
+using VehicleCamera = Skyhook.Game.Cameras.VehicleCamera;
 
 namespace Skyhook.Game.Vehicles;
 
 /// <summary>
 /// The city's control hub: the input mode of the whole game, the driving buttons of the on-screen
 /// controls, the "get in" prompt, the driving camera and a short lock-out of the get-in and
-/// get-out buttons. One per city scene; a later hub replaces an earlier one as <see cref="manager"/>.
+/// get-out buttons. One per city scene; a later hub replaces an earlier one as <see cref="manager"/>
+/// and as the <see cref="IControlHub"/> the other rooms read the control mode from.
 /// </summary>
 /// <remarks>
 /// The statics keep their values for the rest of the process (a new scene's hub does not clear
 /// them); a new engine (each test) starts them from their defaults again.
 /// </remarks>
-public class GameControl : Behaviour
+public class GameControl : Behaviour, IControlHub
 {
     /// <summary>Seconds the get-in and get-out buttons stay locked after either was used.</summary>
     public const float DrivingLockSeconds = 3f;
@@ -50,7 +52,15 @@ public class GameControl : Behaviour
         shift = brake = driving = jump = false;
     }
 
-    protected override void Awake() => manager = this;
+    ControlMode IControlHub.controlMode => controlMode;
+
+    bool IControlHub.HasVehicleCamera => vehicleCamera is not null;
+
+    protected override void Awake()
+    {
+        manager = this;
+        IControlHub.Register(this);
+    }
 
     protected override void Start()
     {

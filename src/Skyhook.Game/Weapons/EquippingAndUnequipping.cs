@@ -1,5 +1,4 @@
 using Skyhook.Engine.Physics;
-using Skyhook.Game.Core;
 using Skyhook.Game.Shared;
 using Physics = Skyhook.Engine.Physics.Physics;
 

@@ -1,6 +1,5 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Physics;
-using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.Weapons;
@@ -14,7 +13,7 @@ namespace Skyhook.Game.Weapons;
 /// </summary>
 /// <remarks>
 /// Expects on its object: a <see cref="Rigidbody"/> and a collider (the animated body), an
-/// <see cref="Animator"/>, a <see cref="ThirdPersonCharacter"/> and, when there are death sounds, an
+/// <see cref="Animator"/>, a walking body (<see cref="IHumanoidMover"/>) and, when there are death sounds, an
 /// <see cref="AudioSource"/>. While the person is animated the ragdoll's bodies under <see cref="root"/>
 /// are kinematic with their colliders off, so that cars, shots and the person's own capsule meet the
 /// capsule only (a kinematic arm would stop a car dead); <see cref="Die"/> turns them on.
@@ -133,7 +132,7 @@ public class NPCHealthManager : Behaviour, IDamageable
             capsule.IsTrigger = true;
         if (GetComponent<Animator>() is { } a)
             a.Enabled = false;
-        if (GetComponent<ThirdPersonCharacter>() is { } character)
+        if (GetComponent<IHumanoidMover>() is Behaviour character)
             character.Enabled = false;
         DisableRagdoll(true);
         if (deathSoundClips.Length > 0 && GetComponent<AudioSource>() is { } audio)

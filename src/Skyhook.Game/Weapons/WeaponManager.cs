@@ -1,8 +1,6 @@
 using System.Globalization;
 using Skyhook.Engine.Animation;
-using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
-using Skyhook.Game.UI;
 
 namespace Skyhook.Game.Weapons;
 
@@ -16,7 +14,7 @@ namespace Skyhook.Game.Weapons;
 /// Slots are the children of <see cref="weaponHolder"/>: the first, named "Empty", is bare hands
 /// and is never dropped; every other slot carries a <see cref="Gun"/>.
 /// </remarks>
-public class WeaponManager : Behaviour
+public class WeaponManager : Behaviour, IWeaponHolder
 {
     /// <summary>The part of a slot's name that marks bare hands.</summary>
     public const string EmptySlotName = "Empty";
@@ -85,7 +83,8 @@ public class WeaponManager : Behaviour
     protected override void Start()
     {
         animator = GetComponent<Animator>();
-        _isHero = GetComponent<ThirdPersonUserControl>() is not null;
+        // The hero is the character tagged "Player"; the people of the city never touch the HUD.
+        _isHero = CompareTag(GameTags.Player);
         if (weaponHolder is not null)
         {
             for (int i = 0; i < weaponHolder.ChildCount; i++)
@@ -174,7 +173,7 @@ public class WeaponManager : Behaviour
                 currentGunType = gun.gunType;
             displayName = gun?.weaponName ?? current.Name;
         }
-        if (_isHero && GameplayUIHandler.Instance?.weaponNameText is { } text)
+        if (_isHero && IGameplayHud.Instance?.weaponNameText is { } text)
         {
             text.Value = displayName;
             _shownLine = null;
@@ -217,6 +216,8 @@ public class WeaponManager : Behaviour
         switchWeap = _switch;
     }
 
+    bool IWeaponHolder.HoldsRifle => currentGunType == Gun.GunType.Rifle;
+
     private void FinalizeSwitching()
     {
         if (switchWeap > 0f)
@@ -244,7 +245,7 @@ public class WeaponManager : Behaviour
 
     private void ShowWeaponLine()
     {
-        var text = GameplayUIHandler.Instance?.weaponNameText;
+        var text = IGameplayHud.Instance?.weaponNameText;
         if (text is null || (uint)index >= (uint)equippedWeapons.Count)
             return;
         var slot = equippedWeapons[index];

@@ -10,7 +10,9 @@ public class SceneDumperTests
 {
     public enum Mood { Calm, Angry }
 
-    public sealed class Tuning : Behaviour
+    public interface IBuddy;
+
+    public sealed class Tuning : Behaviour, IBuddy
     {
         public float grappleRange = 42.5f;
         public int coins = -7;
@@ -23,6 +25,8 @@ public class SceneDumperTests
         public Tuning? buddy;
         public float broken = float.NaN;
         public List<int> notSimple = new() { 1 };
+        public IBuddy? contract;
+        public IReadOnlyList<int> readOnly = new[] { 1 };
 
         public int Doubled => coins * 2;
 
@@ -61,6 +65,7 @@ public class SceneDumperTests
         tuning.target = root;
         tuning.anchor = child.Transform;
         tuning.buddy = tuning;
+        tuning.contract = tuning;
         child.SetActive(false);
 
         var kept = new GameObject("Audio");
@@ -102,6 +107,9 @@ public class SceneDumperTests
             Assert.Equal(nameof(Tuning), m.GetProperty("buddy").GetProperty("component").GetString());
             Assert.False(m.TryGetProperty("Throws", out _));
             Assert.False(m.TryGetProperty("notSimple", out _));
+            // A component held through an interface is a reference; a collection behind one is not.
+            Assert.Equal(nameof(Tuning), m.GetProperty("contract").GetProperty("component").GetString());
+            Assert.False(m.TryGetProperty("readOnly", out _));
             Assert.False(m.TryGetProperty("Name", out _));
 
             var t = Members(hero, "Transform");

@@ -5,7 +5,6 @@ using Skyhook.Engine.Platform;
 using Skyhook.Engine.UI;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.Shared;
-using Skyhook.Game.UI;
 using Skyhook.Game.Vehicles;
 
 namespace Skyhook.Game.Tests.Cameras;
@@ -37,9 +36,11 @@ public sealed class CameraRig : IDisposable
         {
             var ui = UiSystem.Attach(Engine, Input);
             var canvas = UIFactory.Canvas("HUD");
+            // The field writes its drag to the joystick layer as the HUD's does.
             Field = UIFactory.TouchField(canvas, "look", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
-            var field = Field;
-            new GameObject("GameplayUI").AddComponent<GameplayUIHandler>(h => h.playerTouchField = field);
+            Field.OutputLayer = Engine.JoystickInput;
+            Field.XAxisName = InputNames.TouchFieldX;
+            Field.YAxisName = InputNames.TouchFieldY;
         }
         if (script.Length > 0)
             ScriptRunner.Attach(Engine, InputScript.Parse(script, "camera.script"));

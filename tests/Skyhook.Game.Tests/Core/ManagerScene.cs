@@ -3,6 +3,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.UI;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.Core;
+using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.Tests.Core;
 

@@ -1,6 +1,7 @@
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Platform;
 using Skyhook.Game.Core;
+using Skyhook.Game.Shared;
 using static Skyhook.Game.Tests.Core.ManagerScene;
 
 namespace Skyhook.Game.Tests.Core;

@@ -4,7 +4,6 @@ using Skyhook.Engine.UI;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.Fixtures;
-using Skyhook.Game.UI;
 using System.Numerics;
 
 namespace Skyhook.Game.Tests.Player;
@@ -125,9 +124,9 @@ public class ThirdPersonUserControlTests
     {
         using var f = new HeroFixture(ControlMode.touch, withUi: true);
         var canvas = UIFactory.Canvas();
-        // Stick of 100 px at 100..200: centre (150, 150), radius 50. It writes no axis of its own.
-        var stick = UIFactory.Joystick(canvas, "Move Stick", AnchorPreset.TopLeft, new Vector2(100f, 100f), 100f);
-        new GameObject("HUD").AddComponent<GameplayUIHandler>(u => u.playerJoystick = stick);
+        // Stick of 100 px at 100..200: centre (150, 150), radius 50, writing its axes as the HUD's does.
+        var stick = UIFactory.Joystick(canvas, "Move Stick", AnchorPreset.TopLeft, new Vector2(100f, 100f), 100f,
+            f.Engine.JoystickInput, InputNames.PlayerJoystickX, InputNames.PlayerJoystickY);
         f.Settled();
 
         f.Script("0 pointer down 0 150 150\n0.1 pointer move 0 175 150");

@@ -50,7 +50,7 @@ public class GameplayHudControlsTests
     }
 
     [Fact]
-    public void The_stick_gives_its_deflection_to_playerJoystick_only()
+    public void The_stick_writes_its_deflection_to_its_own_joystick_axes_only()
     {
         using var s = new HudTestScene(ControlMode.touch);
         var stick = s.Hud.playerJoystick!;
@@ -62,6 +62,7 @@ public class GameplayHudControlsTests
         s.Step();
         Assert.Equal(0.5f, stick.Horizontal, 3);
         Assert.Equal(0f, stick.Vertical, 3);
+        Assert.Equal(0.5f, s.Engine.JoystickInput.GetAxis(InputNames.PlayerJoystickX), 3);
 
         // Up the screen is stick up; past the rim the deflection stays at 1.
         s.Move(L.MoveJoystickCentre + new Vector2(0f, -radius * 3f));
@@ -69,13 +70,16 @@ public class GameplayHudControlsTests
         Assert.Equal(0f, stick.Horizontal, 3);
         Assert.Equal(1f, stick.Vertical, 3);
 
-        // The hero adds the joystick layer's axes to twice the stick: the stick must not also write them.
+        Assert.Equal(1f, s.Engine.JoystickInput.GetAxis(InputNames.PlayerJoystickY), 3);
+
+        // The hero adds the joystick layer's own axes to twice the stick: the stick must not also write them.
         Assert.Equal(0f, s.Engine.JoystickInput.GetAxis(InputNames.HorizontalJoystick));
         Assert.Equal(0f, s.Engine.JoystickInput.GetAxis(InputNames.VerticalJoystick));
 
         s.Up();
         s.Step();
         Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.Equal(0f, s.Engine.JoystickInput.GetAxis(InputNames.PlayerJoystickY));
     }
 
     [Fact]
@@ -91,9 +95,12 @@ public class GameplayHudControlsTests
         s.Move(start + new Vector2(30f, -12f));
         s.Step();
         Assert.Equal(new Vector2(30f, 12f), field.TouchDist);
+        Assert.Equal((30f, 12f), (s.Engine.JoystickInput.GetAxis(InputNames.TouchFieldX), s.Engine.JoystickInput.GetAxis(InputNames.TouchFieldY)));
+        // The camera's sway follows "Camera X" alone, so the drag stays off it.
         Assert.Equal(0f, s.Engine.JoystickInput.GetAxis(InputNames.CameraX));
         s.Step();
         Assert.Equal(Vector2.Zero, field.TouchDist);
+        Assert.Equal(0f, s.Engine.JoystickInput.GetAxis(InputNames.TouchFieldX));
 
         // A finger on a button is the button's, not the camera's.
         s.Up();

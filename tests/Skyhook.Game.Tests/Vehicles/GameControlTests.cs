@@ -96,6 +96,36 @@ public class GameControlTests
     }
 
     [Fact]
+    public void The_rooms_read_the_control_mode_of_the_live_hub_and_simple_without_one()
+    {
+        using (var e = NewEngine())
+        {
+            Assert.Equal(ControlMode.simple, IControlHub.Mode);
+            var first = new GameObject("Hub1").AddComponent<GameControl>(g => g.controlMode = ControlMode.touch);
+            Assert.Same(first, IControlHub.Current);
+            Assert.Equal(ControlMode.touch, IControlHub.Mode);
+            // A change of the hub's field is seen at once, as the rooms read it every frame.
+            first.controlMode = (ControlMode)0;
+            Assert.Equal((ControlMode)0, IControlHub.Mode);
+
+            var second = new GameObject("Hub2").AddComponent<GameControl>(g => g.controlMode = ControlMode.touch);
+            Assert.Same(second, IControlHub.Current);
+            Assert.False(IControlHub.Current!.HasVehicleCamera);
+
+            EngineObject.Destroy(second.GameObject);
+            e.Step(Dt);
+            Assert.Null(IControlHub.Current);
+            Assert.Equal(ControlMode.simple, IControlHub.Mode);
+
+            new GameObject("Hub3").AddComponent<GameControl>(g => g.controlMode = ControlMode.touch);
+        }
+
+        using var next = NewEngine();
+        Assert.Null(IControlHub.Current);
+        Assert.Equal(ControlMode.simple, IControlHub.Mode);
+    }
+
+    [Fact]
     public void The_statics_outlive_a_scene_change_but_the_new_scenes_hub_takes_over()
     {
         using var e = NewEngine();

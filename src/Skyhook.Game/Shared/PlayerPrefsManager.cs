@@ -1,11 +1,13 @@
-using Skyhook.Game.Shared;
-
-namespace Skyhook.Game.Core;
+namespace Skyhook.Game.Shared;
 
 /// <summary>
 /// The names of the most used stored keys and a read/write pair over the preference store. One per
 /// scene that uses stored values; it does nothing by itself.
 /// </summary>
+/// <remarks>
+/// It lives in Shared: every room reads its keys through it (the hero's choice, the coins, the
+/// levels), so it belongs to none of them.
+/// </remarks>
 public class PlayerPrefsManager : Behaviour
 {
     public static PlayerPrefsManager? manager;
