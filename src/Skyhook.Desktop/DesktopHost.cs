@@ -32,7 +32,8 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
         Platform = new RaylibPlatformBackend(options.WindowWidth, options.WindowHeight);
-        Platform.TargetFrameRate = 60;
+        // The display's own rate, with vsync, until the game or the player asks for another.
+        Platform.TargetFrameRate = Platform.DisplayRefreshRate;
         if (!options.Windowed)
         {
             Platform.SetFullScreen(true);

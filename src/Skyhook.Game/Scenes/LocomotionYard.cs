@@ -20,8 +20,8 @@ public static class LocomotionYard
     public static IEnumerable<float> Build(Scene scene)
     {
         _ = scene;
-        // The city runs at 20 frames per second; the hero's tuning is for that.
-        Application.TargetFrameRate = 20;
+        // As the city: the display's rate (the hero's tuning keeps its 20-frames-a-second feel at any rate).
+        Application.TargetFrameRate = Application.DisplayRefreshRate;
         var settings = RenderSettings.Current;
         settings.Reset();
         settings.Fog = true;
