@@ -57,15 +57,11 @@ public sealed class RaylibPlatformBackend : IPlatformBackend
     /// <summary>Whether frames wait for the display's refresh.</summary>
     public bool VSync => _vsync;
 
-    /// <summary>The refresh rate of the monitor the window is on; 60 where it cannot be read (under Xvfb it reads 0).</summary>
-    public int DisplayRefreshRate
-    {
-        get
-        {
-            int rate = GetMonitorRefreshRate(GetCurrentMonitor());
-            return rate > 0 ? rate : IPlatformBackend.DefaultDisplayRefreshRate;
-        }
-    }
+    /// <summary>The refresh rate of the monitor the window is on; 60 where it cannot be read.</summary>
+    public int DisplayRefreshRate => MonitorRefreshRate is > 0 and var rate ? rate : IPlatformBackend.DefaultDisplayRefreshRate;
+
+    /// <summary>The monitor's refresh rate as the display server reports it; 0 where it does not say.</summary>
+    public int MonitorRefreshRate => System.Math.Max(0, GetMonitorRefreshRate(GetCurrentMonitor()));
 
     /// <summary>Asks for a window size and full-screen state; in full screen the size is the monitor's.</summary>
     public void SetResolution(int width, int height, bool fullScreen)
