@@ -13,7 +13,8 @@ namespace Skyhook.Engine.Core;
 /// helper scale it. At one reference frame (0.05 s) every method returns the per-frame value
 /// exactly, so a game stepped at the reference rate behaves as it always did. A frame of no time
 /// (time scale 0) applies nothing: pass <see cref="Time.UnscaledDeltaTime"/> for a rule that must
-/// run on while the game is frozen.
+/// run on while the game is frozen. The overloads without a time take <see cref="Time.DeltaTime"/>,
+/// which inside <c>FixedUpdate</c> is the physics step.
 /// </remarks>
 public static class PerFrame
 {
