@@ -12,30 +12,39 @@ using Skyhook.Game.Scenes;
 namespace Skyhook.CityBench;
 
 /// <summary>
-/// Frame cost of the city with the hero running down the street and the camera turning, in a real
-/// window (run it under Xvfb on a machine without a display). Simulation (everything a frame does
-/// but drawing) and rendering (the 3D draw plus the HUD, the letterbox and the swap) are timed
-/// apart; the game's 20 frames per second cap is lifted so the figures are the work itself.
-/// Goal: the whole frame within 16.7 ms at the 99th percentile.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames]</c>
+/// Frame cost and frame rate of the city with the hero running down the street and the camera
+/// turning, in a real window (run it under Xvfb on a machine without a display). First the cost:
+/// simulation (everything a frame does but drawing) and rendering (the 3D draw plus the HUD, the
+/// letterbox and the swap) timed apart, with the frame-rate cap lifted so the figures are the work
+/// itself. Then the game as it runs: the window's frame pacing (the display's rate with vsync, or
+/// the cap given), real frame times, and the frames per second reached.
+/// Goal: the whole frame within 16.7 ms at the 99th percentile, and the display's rate held.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames] [30|60|120|144|unlimited]</c>
 /// </summary>
 public static class Program
 {
-    /// <summary>Seconds of game time per frame: the game's own 20 frames per second.</summary>
-    private const float FrameSeconds = 0.05f;
+    /// <summary>Seconds of game time per frame of the cost run: a frame at 60 a second, the rate the game holds where the display's cannot be read.</summary>
+    private const float FrameSeconds = 1f / 60f;
 
     // Ten seconds of play first: the runtime recompiles the hot paths during the first seconds, and
     // those frames would measure the compiler rather than the game.
-    private const int WarmUpFrames = 200;
+    private const int WarmUpFrames = 600;
+
+    /// <summary>Frames played as the game runs, after the cost run.</summary>
+    private const int PacedFrames = 300;
 
     public static int Main(string[] args)
     {
         int frames = 400;
-        if (args.Length > 1 || (args.Length == 1 && (!int.TryParse(args[0], out frames) || frames <= 0)))
+        FrameRateCap? cap = null;
+        if (args.Length > 2 || (args.Length >= 1 && (!int.TryParse(args[0], out frames) || frames <= 0))
+            || (args.Length == 2 && !FrameRateCap.TryParse(args[1], out var asked)))
         {
-            Console.Error.WriteLine("usage: Skyhook.CityBench [frames]   (a positive whole number; 400 by default)");
+            Console.Error.WriteLine($"usage: Skyhook.CityBench [frames] [cap]   (frames: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
             return 2;
         }
+        if (args.Length == 2 && FrameRateCap.TryParse(args[1], out var given))
+            cap = given;
         if (!DisplayCheck.IsDisplayAvailable(out var problem))
         {
             Console.Error.WriteLine($"the city benchmark needs a display (run it under xvfb-run): {problem}.");
@@ -45,7 +54,7 @@ public static class Program
         string data = Directory.CreateTempSubdirectory("skyhook-citybench-").FullName;
         try
         {
-            return Run(frames, data);
+            return Run(frames, cap, data);
         }
         finally
         {
@@ -53,19 +62,19 @@ public static class Program
         }
     }
 
-    private static int Run(int frames, string data)
+    private static int Run(int frames, FrameRateCap? cap, string data)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { Windowed = true });
+        using var host = new DesktopHost(new DesktopHostOptions { Windowed = true, MaxFrames = PacedFrames });
         using var engine = new GameEngine(new EngineOptions { DataDirectory = data, LogToConsole = false });
         var timed = new TimedRenderBackend(host.Renderer);
         RenderSystem.Attach(engine, timed).SetResolution(960, 540);
         PreferenceSubsystem.Attach(engine);
-        ApplicationService.Attach(engine, host.Platform);
+        var application = ApplicationService.Attach(engine, host.Platform);
         var input = InputSystem.Attach(engine, new NullInputDevice());
         // Run forward the whole time, sprint in bursts and swing the camera, so the view sweeps
         // across streets and buildings as it does in play.
         var script = new System.Text.StringBuilder("0.1 press W\n");
-        for (int s = 2; s < (WarmUpFrames + frames) * FrameSeconds; s += 4)
+        for (int s = 2; s < (WarmUpFrames + frames) * FrameSeconds + PacedFrames / 20f; s += 4)
             script.Append(s).Append(" press LeftShift\n").Append(s + 2).Append(" release LeftShift\n")
                   .Append(s + 1).Append(" engineaxis \"Mouse X\" 0.6\n").Append(s + 3).Append(" engineaxis \"Mouse X\" off\n");
         ScriptRunner.Attach(engine, InputScript.Parse(script.ToString(), "citybench"));
@@ -86,7 +95,7 @@ public static class Program
         int drawCalls = 0, triangles = 0, billboards = 0, rebuilds = 0;
         for (int f = -WarmUpFrames; f < frames; f++)
         {
-            host.Platform.TargetFrameRate = 0; // the game asks for 20; the benchmark wants the raw cost
+            host.Platform.TargetFrameRate = 0; // the game asks for the display's rate; the cost run wants the raw cost
             long t0 = Stopwatch.GetTimestamp();
             engine.Step(FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
@@ -104,7 +113,19 @@ public static class Program
             billboards = System.Math.Max(billboards, stats.Billboards);
             rebuilds += stats.StaticCellsRebuilt;
         }
-        engine.Shutdown();
+
+        // As the game runs: the rate the game asked for (the display's) or the player's cap, the
+        // window's pacing, and each frame stepped by the time it really took.
+        application.TargetFrameRate = application.DisplayRefreshRate;
+        application.FrameRateCap = cap;
+        var shown = new long[PacedFrames + 1];
+        shown[0] = Stopwatch.GetTimestamp();
+        host.AfterFrame = n => shown[n] = Stopwatch.GetTimestamp();
+        host.Run(engine); // runs PacedFrames frames, then shuts the engine down
+        var intervals = new double[PacedFrames];
+        for (int i = 0; i < PacedFrames; i++)
+            intervals[i] = Ms(shown[i + 1] - shown[i]);
+        double pacedSeconds = Ms(shown[^1] - shown[0]) / 1000.0;
 
         var total = new double[frames];
         for (int i = 0; i < frames; i++)
@@ -116,6 +137,12 @@ public static class Program
         // The 3D pass as submitted; the software rasteriser finishes it during the overlay and swap.
         Report("  3D submit", draw3d);
         Report("whole frame", total);
+        int monitor = host.Platform.MonitorRefreshRate;
+        Console.WriteLine($"as the game runs: display {(monitor > 0 ? $"{monitor} Hz" : $"rate not reported, taken as {host.Platform.DisplayRefreshRate} Hz")}, "
+            + $"cap {(cap is { } c ? c.ToString() : "none")}, target {host.Platform.TargetFrameRate} frames per second, vsync {(host.Platform.VSync ? "on" : "off")}: "
+            + $"{PacedFrames} frames in {pacedSeconds:F2} s = {PacedFrames / pacedSeconds:F1} frames per second");
+        Console.WriteLine("                  median     p99    max   (ms)");
+        Report("frame time", intervals);
         return 0;
     }
 

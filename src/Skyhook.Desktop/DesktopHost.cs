@@ -15,7 +15,10 @@ using Skyhook.Engine.Rendering;
 /// <remarks>
 /// Check <see cref="DisplayCheck.IsDisplayAvailable"/> before creating a host: raylib cannot open a
 /// window without a display and takes the process down when it tries. Esc does not close the
-/// window (the game uses it); F11 toggles full screen; closing the window ends the loop.
+/// window (the game uses it); F11 toggles full screen; closing the window ends the loop. Frames
+/// are paced at <see cref="RaylibPlatformBackend.TargetFrameRate"/>: the display's rate with vsync
+/// until the game or the player's cap asks for another; each frame steps the engine by the time the
+/// last one took.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -32,7 +35,8 @@ public sealed class DesktopHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
         Platform = new RaylibPlatformBackend(options.WindowWidth, options.WindowHeight);
-        Platform.TargetFrameRate = 60;
+        // The display's own rate, with vsync, until the game or the player asks for another.
+        Platform.TargetFrameRate = Platform.DisplayRefreshRate;
         if (!options.Windowed)
         {
             Platform.SetFullScreen(true);

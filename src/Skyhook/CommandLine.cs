@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyhook.Engine.Platform;
 
 namespace Skyhook;
 
@@ -17,7 +18,9 @@ public static class CommandLine
           --data-dir DIR      keep preferences and the log in DIR
           --touch             on-screen touch controls instead of keyboard, mouse and gamepad
           --headless          no window (needs --frames or --script)
-          --frames N          quit after N frames (headless frames are 1/60 s)
+          --frames N          quit after N frames (headless frames are 1/60 s, 1/N with --fps N)
+          --fps N             cap the frame rate: 30, 60, 120, 144 or unlimited
+                              (default: the display's rate, with vsync)
           --script FILE       play scripted input from FILE
           --dump FILE         write a JSON snapshot of the scenes to FILE at exit
           --screenshot FILE   save a PNG of the game image after a few frames, then quit
@@ -69,7 +72,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--script" or "--dump" or "--screenshot" or "--audio-out"))
+            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--dump" or "--screenshot" or "--audio-out"))
                 return Fail($"unknown option '{name}'");
 
             string? value = inline;
@@ -96,6 +99,11 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of at least 1, not '{value}'");
                     o = o with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!FrameRateCap.TryParse(value, out var cap))
+                        return Fail($"--fps needs {FrameRateCap.ChoiceList}, not '{value}'");
+                    o = o with { FrameRateCap = cap };
                     break;
                 default:
                     if (!TryFullPath(value, out var path))

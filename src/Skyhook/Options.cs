@@ -24,6 +24,9 @@ public sealed record Options
     /// <summary>Frames to run before quitting; null runs until the game or the window ends.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The player's frame-rate cap (<c>--fps</c>); null leaves the rate to the game (the display's).</summary>
+    public Skyhook.Engine.Platform.FrameRateCap? FrameRateCap { get; init; }
+
     /// <summary>Scripted input to play (full path).</summary>
     public string? Script { get; init; }
 

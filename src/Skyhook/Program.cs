@@ -17,7 +17,7 @@ public static class Program
     /// <summary>Frames drawn before a --screenshot is taken, so that the scene has settled.</summary>
     private const int ScreenshotAfterFrames = 5;
 
-    /// <summary>Seconds per frame when running headless.</summary>
+    /// <summary>Seconds per frame when running headless (a --fps cap other than unlimited sets 1/cap).</summary>
     private const float HeadlessFrameSeconds = 1f / 60f;
 
     /// <summary>The --audio-out file, opened by <see cref="Main"/> and handed to the audio system with the engine.</summary>
@@ -99,13 +99,14 @@ public static class Program
         AttachExtras(engine, options, script, platform, host: null);
         GameScenes.Register(engine);
         engine.Scenes.LoadSceneNow(scene);
+        float frameSeconds = options.FrameRateCap is { IsUnlimited: false } cap ? 1f / cap.FramesPerSecond : HeadlessFrameSeconds;
         try
         {
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (engine.QuitRequested)
                     break;
-                engine.Step(HeadlessFrameSeconds);
+                engine.Step(frameSeconds);
             }
         }
         finally
@@ -194,7 +195,10 @@ public static class Program
     {
         PreferenceSubsystem.Attach(engine);
         // In a window the player picks full screen or not (--windowed, F11); scenes may not undo it.
-        ApplicationService.Attach(engine, platform).PlayerOwnsWindow = host is not null;
+        var application = ApplicationService.Attach(engine, platform);
+        application.PlayerOwnsWindow = host is not null;
+        // So does the player's frame-rate cap (--fps) win over the rate a scene asks for.
+        application.FrameRateCap = options.FrameRateCap;
 
         IInputDevice device = host is null ? new NullInputDevice() : new RaylibInputDevice(host.WindowToGame);
         var input = InputSystem.Attach(engine, device);

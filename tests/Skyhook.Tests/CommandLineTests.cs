@@ -9,7 +9,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[]
         {
             "--windowed", "--scene", "Playground", "--seed", "18446744073709551615", "--data-dir", "data",
-            "--touch", "--frames=30", "--script", "run.txt", "--dump", "out/dump.json", "--screenshot", "shot.png",
+            "--touch", "--frames=30", "--fps", "144", "--script", "run.txt", "--dump", "out/dump.json", "--screenshot", "shot.png",
             "--audio-out", "out/sound.wav",
         });
         Assert.False(r.IsError, r.Error);
@@ -20,11 +20,23 @@ public class CommandLineTests
         Assert.Equal("Playground", o.Scene);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.Equal(30, o.Frames);
+        Assert.Equal(Engine.Platform.FrameRateCap.Of(144), o.FrameRateCap);
         Assert.Equal(Path.GetFullPath("data"), o.DataDirectory);
         Assert.Equal(Path.GetFullPath("run.txt"), o.Script);
         Assert.Equal(Path.GetFullPath("out/dump.json"), o.Dump);
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
         Assert.Equal(Path.GetFullPath("out/sound.wav"), o.AudioOut);
+    }
+
+    [Theory]
+    [InlineData("--fps 30", 30)]
+    [InlineData("--fps=unlimited", 0)]
+    [InlineData("--fps UNLIMITED", 0)]
+    public void TheFrameRateCapIsOneOfTheOfferedRates(string line, int framesPerSecond)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.False(r.IsError, r.Error);
+        Assert.Equal(framesPerSecond, r.Options!.FrameRateCap!.Value.FramesPerSecond);
     }
 
     [Fact]
@@ -67,6 +79,9 @@ public class CommandLineTests
     [InlineData("--seed 18446744073709551616", "--seed needs a whole number")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
     [InlineData("--frames 1.5", "--frames needs a whole number")]
+    [InlineData("--fps 90", "--fps needs 30, 60, 120, 144 or unlimited, not '90'")]
+    [InlineData("--fps=max", "--fps needs 30, 60, 120, 144 or unlimited, not 'max'")]
+    [InlineData("--fps --windowed", "--fps needs a value")]
     [InlineData("--windowed=yes", "--windowed takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("Playground", "unexpected argument 'Playground'")]

@@ -22,6 +22,32 @@ public class ExecutableTests
         Assert.DoesNotContain("error", r.Stderr + r.Stdout, StringComparison.OrdinalIgnoreCase);
     }
 
+    // Headless frames are 1/60 s, or 1/N s under a cap of N; unlimited keeps 1/60.
+    [Theory]
+    [InlineData(null, 0.5)]
+    [InlineData("30", 1.0)]
+    [InlineData("144", 30.0 / 144.0)]
+    [InlineData("unlimited", 0.5)]
+    public void AHeadlessRunStepsFramesOfOneOverTheCap(string? fps, double seconds)
+    {
+        string dump = Path.Combine(Path.GetTempPath(), $"skyhook-fps-{Guid.NewGuid():N}.json");
+        try
+        {
+            var args = new List<string> { "--headless", "--frames", "30", "--scene", "Playground", "--dump", dump };
+            if (fps is not null)
+                args.AddRange(["--fps", fps]);
+            var r = GameProcess.Run(args.ToArray(), withoutDisplay: true);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            Assert.Equal(30, doc.RootElement.GetProperty("frame").GetInt32());
+            Assert.Equal(seconds, doc.RootElement.GetProperty("time").GetDouble(), 4);
+        }
+        finally
+        {
+            File.Delete(dump);
+        }
+    }
+
     [Theory]
     [InlineData("--headless --frames 1 --audio-out /nonexistent-folder/sound.wav", "--audio-out: cannot write /nonexistent-folder/sound.wav: there is no folder /nonexistent-folder")]
     [InlineData("--headless --frames 1 --audio-out /tmp", "--audio-out: cannot write /tmp: /tmp is a folder")]
@@ -37,6 +63,7 @@ public class ExecutableTests
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene Nowhere --headless --frames 1", "there is no scene 'Nowhere'")]
+    [InlineData("--fps 20 --headless --frames 1", "--fps needs 30, 60, 120, 144 or unlimited, not '20'")]
     public void WrongOptionsPrintTheProblemAndUsageToStderr(string line, string message)
     {
         var r = GameProcess.Run(line.Split(' '), withoutDisplay: true);

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Skyhook.Desktop.Platform;
@@ -7,11 +8,14 @@ using Skyhook.Engine.Platform;
 /// <summary>
 /// Window services on raylib. Size and full-screen changes asked for during a frame are applied by
 /// the host at the start of the next one (<see cref="ApplyPending"/>), never in the middle of drawing.
-/// Full screen is a borderless window the size of the monitor.
+/// Full screen is a borderless window the size of the monitor. Frames wait for the display's
+/// refresh (vsync) while the target rate is at most the display's; a higher target, or none,
+/// draws without waiting for it and the frame limiter alone holds the rate.
 /// </summary>
 public sealed class RaylibPlatformBackend : IPlatformBackend
 {
-    private int _targetFrameRate = 60;
+    private int _targetFrameRate = IPlatformBackend.DefaultDisplayRefreshRate;
+    private bool _vsync = true; // the window is opened with the vsync hint
     private (int Width, int Height)? _pendingSize;
     private bool? _pendingFullScreen;
     private (int Width, int Height) _windowedSize;
@@ -37,9 +41,27 @@ public sealed class RaylibPlatformBackend : IPlatformBackend
         set
         {
             _targetFrameRate = value;
+            bool vsync = value > 0 && value <= DisplayRefreshRate;
+            if (vsync != _vsync)
+            {
+                if (vsync)
+                    SetWindowState(ConfigFlags.VSyncHint);
+                else
+                    ClearWindowState(ConfigFlags.VSyncHint);
+                _vsync = vsync;
+            }
             SetTargetFPS(value > 0 ? value : 0);
         }
     }
+
+    /// <summary>Whether frames wait for the display's refresh.</summary>
+    public bool VSync => _vsync;
+
+    /// <summary>The refresh rate of the monitor the window is on; 60 where it cannot be read.</summary>
+    public int DisplayRefreshRate => MonitorRefreshRate is > 0 and var rate ? rate : IPlatformBackend.DefaultDisplayRefreshRate;
+
+    /// <summary>The monitor's refresh rate as the display server reports it; 0 where it does not say.</summary>
+    public int MonitorRefreshRate => System.Math.Max(0, GetMonitorRefreshRate(GetCurrentMonitor()));
 
     /// <summary>Asks for a window size and full-screen state; in full screen the size is the monitor's.</summary>
     public void SetResolution(int width, int height, bool fullScreen)

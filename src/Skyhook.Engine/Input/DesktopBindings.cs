@@ -15,7 +15,12 @@ namespace Skyhook.Engine.Input;
 /// </remarks>
 public static class DesktopBindings
 {
-    /// <summary>Mouse axes: units per pixel of motion (window pixels).</summary>
+    /// <summary>
+    /// Mouse axes: units per pixel of motion (window pixels) in a frame of the game's reference rate
+    /// (<see cref="Core.PerFrame.ReferenceRate"/>). The motion is read as a rate, like a stick's
+    /// deflection, so that a rule that turns by the axis per reference frame turns as far for the
+    /// same hand movement at any frame rate.
+    /// </summary>
     public const float MouseSensitivity = 0.1f;
 
     /// <summary>"Mouse ScrollWheel": units per wheel notch.</summary>

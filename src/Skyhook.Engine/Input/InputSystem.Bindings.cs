@@ -181,9 +181,9 @@ public sealed partial class InputSystem
             case InputSourceKind.GamepadAxis:
                 return ApplyDeadZone(_state.GetGamepadAxis(s.Axis), s.DeadZone) * s.Scale;
             case InputSourceKind.MouseX:
-                return _mouseDelta.X * s.Scale;
+                return _mouseDelta.X * _mouseRate * s.Scale;
             case InputSourceKind.MouseY:
-                return -_mouseDelta.Y * s.Scale;
+                return -_mouseDelta.Y * _mouseRate * s.Scale;
             case InputSourceKind.MouseWheel:
                 return _wheel.Y * s.Scale;
             case InputSourceKind.EngineAxis:

@@ -31,6 +31,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
     private Vector2 _mousePosition;
     private int _framesPolled;
     private bool _dropMouseDelta;
+    private float _mouseRate = 1f;
     private bool _cursorLocked;
     private bool _feedVirtualLayers = true;
     private Vector2 _renderTargetSize = new(960f, 540f);
@@ -152,6 +153,10 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
         engine.JoystickInput.BeginFrame(frame);
         Script.ApplyVirtualOps(engine.VirtualInput, engine.JoystickInput);
 
+        // The mouse's motion as a rate per reference frame: the same hand movement moves a mouse
+        // axis as far over a second at any frame rate (a frame of no time counts as one).
+        float frames = PerFrame.Frames(engine.Clock.UnscaledDeltaTime);
+        _mouseRate = frames > 0f ? 1f / frames : 1f;
         UpdateEngineAxes(engine.Clock.UnscaledDeltaTime);
         UpdateEngineButtons();
         FeedVirtualLayers(engine);

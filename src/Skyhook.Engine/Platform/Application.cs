@@ -41,11 +41,21 @@ public static class Application
 
     public static NetworkReachability InternetReachability => Service.InternetReachability;
 
-    /// <summary>Frames per second the host holds; 0 or less runs as fast as it can.</summary>
+    /// <summary>Frames per second the host holds; 0 or less runs as fast as it can. A cap the player set wins over what is asked here.</summary>
     public static int TargetFrameRate
     {
         get => Service.TargetFrameRate;
         set => Service.TargetFrameRate = value;
+    }
+
+    /// <inheritdoc cref="ApplicationService.DisplayRefreshRate"/>
+    public static int DisplayRefreshRate => Service.DisplayRefreshRate;
+
+    /// <inheritdoc cref="ApplicationService.FrameRateCap"/>
+    public static FrameRateCap? FrameRateCap
+    {
+        get => Service.FrameRateCap;
+        set => Service.FrameRateCap = value;
     }
 
     /// <summary>The system clipboard's text.</summary>

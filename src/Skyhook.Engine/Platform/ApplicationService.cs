@@ -28,6 +28,7 @@ public sealed class ApplicationService : IEngineSubsystem
         ArgumentNullException.ThrowIfNull(backend);
         _engine = engine;
         Backend = backend;
+        RequestedFrameRate = backend.TargetFrameRate;
         Launcher = launcher ?? SystemProcessLauncher.Instance;
     }
 
@@ -124,11 +125,57 @@ public sealed class ApplicationService : IEngineSubsystem
         }
     }
 
-    /// <summary>Frames per second the host holds; 0 or less runs as fast as it can.</summary>
+    /// <summary>
+    /// Frames per second the host holds; 0 or less runs as fast as it can. Setting it is a request
+    /// (<see cref="RequestedFrameRate"/>): while the player has set a <see cref="FrameRateCap"/>, the
+    /// cap is held instead.
+    /// </summary>
     public int TargetFrameRate
     {
         get => Backend.TargetFrameRate;
-        set => Backend.TargetFrameRate = value;
+        set
+        {
+            RequestedFrameRate = value;
+            if (_frameRateCap is { } cap)
+            {
+                NoteCapKept(value, cap);
+                return;
+            }
+            Backend.TargetFrameRate = value;
+        }
+    }
+
+    /// <summary>The rate last asked for through <see cref="TargetFrameRate"/> (the host's own until then).</summary>
+    public int RequestedFrameRate { get; private set; }
+
+    /// <summary>Refresh rate of the display, frames per second (60 where it cannot be read).</summary>
+    public int DisplayRefreshRate => Backend.DisplayRefreshRate;
+
+    /// <summary>
+    /// The player's frame-rate cap (<c>--fps</c>, or a setting), or null for none. While set it is the
+    /// rate the host holds, whatever a scene asks for through <see cref="TargetFrameRate"/>, the way
+    /// <see cref="PlayerOwnsWindow"/> keeps the player's window; cleared, the last request applies again.
+    /// </summary>
+    public FrameRateCap? FrameRateCap
+    {
+        get => _frameRateCap;
+        set
+        {
+            _frameRateCap = value;
+            Backend.TargetFrameRate = value is { } cap ? cap.FramesPerSecond : RequestedFrameRate;
+        }
+    }
+
+    private FrameRateCap? _frameRateCap;
+    private bool _capKeptNoted;
+
+    // Once per run, like the window's note: every scene start asks again.
+    private void NoteCapKept(int requested, FrameRateCap cap)
+    {
+        if (_capKeptNoted || requested == cap.FramesPerSecond)
+            return;
+        _capKeptNoted = true;
+        _engine.Log.Info($"The game asked for {(requested > 0 ? $"{requested} frames per second" : "an unlimited frame rate")}; the player's cap of {cap} holds.");
     }
 
     /// <summary>Whether the system pointer is shown over the window (true until something hides it).</summary>

@@ -19,6 +19,15 @@ public interface IPlatformBackend
     /// <summary>Frames per second the host holds; 0 or less means as fast as possible.</summary>
     int TargetFrameRate { get; set; }
 
+    /// <summary>
+    /// Refresh rate of the display the game shows on, frames per second; <see cref="DefaultDisplayRefreshRate"/>
+    /// where it cannot be read (no display, or a display server that does not say).
+    /// </summary>
+    int DisplayRefreshRate => DefaultDisplayRefreshRate;
+
+    /// <summary>The display rate assumed where the real one cannot be read.</summary>
+    const int DefaultDisplayRefreshRate = 60;
+
     string GetClipboardText();
 
     void SetClipboardText(string text);

@@ -11,7 +11,10 @@ public sealed class NullPlatformBackend : IPlatformBackend
 
     public bool IsFullScreen { get; private set; }
 
-    public int TargetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = IPlatformBackend.DefaultDisplayRefreshRate;
+
+    /// <summary>The display rate reported; tests may stand in another display's.</summary>
+    public int DisplayRefreshRate { get; set; } = IPlatformBackend.DefaultDisplayRefreshRate;
 
     /// <summary>What was last asked of the system pointer.</summary>
     public bool CursorVisible { get; private set; } = true;

@@ -12,12 +12,13 @@ namespace Skyhook.Game.Cameras;
 /// anything on <see cref="lineOfSightMask"/> between the hero and itself.
 /// </summary>
 /// <remarks>
-/// The turning input is scaled by a fixed 0.02 per frame, not by the frame time: the feel is tuned
-/// for the game's frame rate. Positive pitch looks down.
+/// The turning input is scaled by a fixed 0.02 per frame at 20 frames per second, the rate the
+/// feel was tuned at; through <see cref="PerFrame"/> the camera turns as fast at any rate. The
+/// touch field's drag is a distance moved this frame and needs no scaling. Positive pitch looks down.
 /// </remarks>
 public class PlayerCamera : Behaviour, IFollowCamera
 {
-    /// <summary>Per-frame factor of the turning input.</summary>
+    /// <summary>Factor of the turning input per frame at 20 frames per second (and per pixel of a touch drag).</summary>
     public const float InputFactor = 0.02f;
 
     /// <summary>Height of the camera above its orbit point, metres along the camera's up.</summary>
@@ -38,10 +39,10 @@ public class PlayerCamera : Behaviour, IFollowCamera
     /// <summary>Smoothing time of the look-at point, seconds.</summary>
     public float smoothRotate = 0.1f;
 
-    /// <summary>Yaw speed: each frame the yaw turns by the input × this × 0.02 degrees.</summary>
+    /// <summary>Yaw speed: each frame at 20 frames per second the yaw turns by the input × this × 0.02 degrees.</summary>
     public float xSpeed = 150f;
 
-    /// <summary>Pitch speed: each frame the pitch turns by the input × this × 0.02 degrees.</summary>
+    /// <summary>Pitch speed: each frame at 20 frames per second the pitch turns by the input × this × 0.02 degrees.</summary>
     public float ySpeed = 150f;
 
     /// <summary>Lowest pitch, degrees (negative looks up).</summary>
@@ -178,8 +179,9 @@ public class PlayerCamera : Behaviour, IFollowCamera
         {
             case ControlMode.simple:
             {
-                x += CrossPlatformInputManager.GetAxis(InputNames.MouseX) * xSpeed * InputFactor;
-                y -= CrossPlatformInputManager.GetAxis(InputNames.MouseY) * ySpeed * InputFactor;
+                float turn = PerFrame.Amount(InputFactor);
+                x += CrossPlatformInputManager.GetAxis(InputNames.MouseX) * xSpeed * turn;
+                y -= CrossPlatformInputManager.GetAxis(InputNames.MouseY) * ySpeed * turn;
                 float mouseX = _input?.GetAxis(InputNames.MouseX) ?? 0f;
                 float mouseY = _input?.GetAxis(InputNames.MouseY) ?? 0f;
                 xSmooth2 = Mathf.SmoothDamp(xSmooth2, mouseX / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
@@ -192,9 +194,11 @@ public class PlayerCamera : Behaviour, IFollowCamera
                 float camY = SimpleInput.GetAxis(InputNames.CameraY);
                 // The HUD's touch field writes its drag to the same layer, +Y up like the camera
                 // stick, so a drag up (or the stick pushed up) lowers the pitch: the camera looks up.
+                // The drag is a distance moved this frame; the stick a rate, turned per 20-fps frame.
                 var drag = new Vector2(SimpleInput.GetAxis(InputNames.TouchFieldX), SimpleInput.GetAxis(InputNames.TouchFieldY));
-                x += (camX + drag.X) * xSpeed * InputFactor;
-                y += (camY + drag.Y) * ySpeed * -InputFactor;
+                float turn = PerFrame.Amount(InputFactor);
+                x += (camX * turn + drag.X * InputFactor) * xSpeed;
+                y -= (camY * turn + drag.Y * InputFactor) * ySpeed;
                 xSmooth2 = Mathf.SmoothDamp(xSmooth2, camX / 5f, ref xSmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
                 ySmooth2 = Mathf.SmoothDamp(ySmooth2, camY / 5f, ref ySmooth2Velocity, 0.1f, float.PositiveInfinity, dt);
                 break;

@@ -12,7 +12,10 @@ namespace Skyhook.Game.Cameras;
 /// </remarks>
 public class VehicleCamera : Behaviour
 {
-    /// <summary>How fast the camera turns to a fixed point's rotation: fraction per second of frame time.</summary>
+    /// <summary>
+    /// How fast the camera turns to a fixed point's rotation: this × the frame time of the way each
+    /// frame, tuned at 20 frames per second (0.25 a frame) and as fast at any rate through <see cref="PerFrame"/>.
+    /// </summary>
     public const float SwitchViewTurnRate = 5f;
 
     /// <summary>The vehicle followed.</summary>
@@ -63,7 +66,7 @@ public class VehicleCamera : Behaviour
         if (Switch != 0 && cameraSwitchView[Switch - 1] is { } point && !point.IsDestroyed)
         {
             Transform.Position = point.Position;
-            Transform.Rotation = Rotation.Slerp(Transform.Rotation, point.Rotation, SwitchViewTurnRate * Time.DeltaTime);
+            Transform.Rotation = Rotation.Slerp(Transform.Rotation, point.Rotation, PerFrame.RateFraction(SwitchViewTurnRate));
             return;
         }
 

@@ -24,7 +24,7 @@ public static class CashPickupFactory
     /// <summary>m above the pickup's origin (which sits 0.1 m over the ground): knee height, visible over kerbs.</summary>
     public const float MarkerHeight = 0.35f;
 
-    /// <summary>Degrees per frame: half a turn a second at the game's 20 frames per second.</summary>
+    /// <summary>Degrees per frame at 20 frames per second: half a turn a second, at any rate (through <see cref="PerFrame"/>).</summary>
     public const float SpinPerFrame = 9f;
 
     /// <summary>Degrees the bundle leans, so that the turning notes catch the light.</summary>

@@ -22,7 +22,7 @@ public static class GunPickups
     /// <summary>m: height of the trigger ball's centre and of the floating gun.</summary>
     public const float FloatHeight = 0.55f;
 
-    /// <summary>Degrees per frame the gun turns: a third of a turn a second at 20 frames per second.</summary>
+    /// <summary>Degrees the gun turns per frame at 20 frames per second: a third of a turn a second, at any rate (through <see cref="PerFrame"/>).</summary>
     public const float SpinPerFrame = 6f;
 
     /// <summary>Shown bigger than in the hand, so that it reads from across a street.</summary>

@@ -11,7 +11,7 @@ namespace Skyhook.Game.Content;
 /// </summary>
 public static class HeroBody
 {
-    // ---- tuning, for the game's 20 frames per second ----
+    // ---- tuning: set while the game ran at 20 frames per second, and the same at any rate ----
 
     /// <summary>kg: an athletic adult; heavy enough that props and people do not shove him around.</summary>
     public const float Mass = 75f;

@@ -18,7 +18,7 @@ public static class HeroCrawlSettings
     /// <summary>m from the wall to his feet: where the crawl clip's hands and feet meet the wall, the capsule just clear of it.</summary>
     public const float WallDistance = 0.36f;
 
-    /// <summary>Crawl clip playback: four times its pace, a cycle in 0.3 s (6 frames), brisk without flicker at 20 fps.</summary>
+    /// <summary>Crawl clip playback: four times its pace, a cycle in 0.3 s, brisk, and without flicker even at 20 frames per second (six frames a cycle).</summary>
     public const float CrawlAnimationSpeed = 4f;
 
     /// <summary>Only building walls (layer "Impact") can be climbed: cars, props and people cannot.</summary>

@@ -20,18 +20,18 @@ public static class HeroGrappleSettings
     /// <summary>The rope hooks building walls (Impact, which lead on to a crawl) and the ground and props (Default); never triggers.</summary>
     public static LayerMask DetectableLayers => LayerMask.GetMask(GameLayers.Impact, "Default");
 
-    // ---- the rope's look, at 20 frames a second ----
+    // ---- the rope's look: in seconds, so the same at any frame rate, and made to read even at 20 a second ----
 
     /// <summary>Segments: smooth over three half-waves on a 100 m rope at the game's 960 × 540, 41 sines a frame.</summary>
     public const int Quality = 40;
 
-    /// <summary>Per second: with <see cref="Strength"/> the wobble shrinks to about a third every three frames and is gone in half a second.</summary>
+    /// <summary>Per second: with <see cref="Strength"/> the wobble shrinks to about a third every 0.15 s and is gone in half a second.</summary>
     public const float Damper = 10f;
 
-    /// <summary>Per second squared: a swing of about six frames (0.3 s), quick but still seen at 20 frames a second; stable at that step.</summary>
+    /// <summary>Per second squared: a swing of about 0.3 s, quick but still seen at 20 frames a second (six frames); stable at that step.</summary>
     public const float Strength = 300f;
 
-    /// <summary>Kick when the rope leaves the hand: peaks near 0.6 a frame or two later, so the wave is seen growing, then dying.</summary>
+    /// <summary>Kick when the rope leaves the hand: peaks near 0.6 some 0.05 to 0.1 s later, so the wave is seen growing, then dying.</summary>
     public const float Velocity = 15f;
 
     /// <summary>Half-waves along the rope: a whip-like S that reads at a distance without looking like a spring.</summary>

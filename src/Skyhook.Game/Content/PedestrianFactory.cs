@@ -21,7 +21,7 @@ namespace Skyhook.Game.Content;
 /// </remarks>
 public static class PedestrianFactory
 {
-    // ---- tuning, for the game's 20 frames per second ----
+    // ---- tuning: set while the game ran at 20 frames per second, and the same at any rate ----
 
     /// <summary>Hit points: half the hero's, so about five pistol hits or a short combo of blows.</summary>
     public const float MaxHealth = 50f;

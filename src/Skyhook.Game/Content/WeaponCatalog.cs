@@ -10,7 +10,11 @@ namespace Skyhook.Game.Content;
 /// character's right hand and carries the bare-hands slot "Empty" first, then one slot per gun in
 /// <see cref="GunNames"/> order; each slot is named after its gun so that pickups find it.
 /// </summary>
-/// <remarks>Tuned for the game's 20 frames per second (one frame = 0.05 s).</remarks>
+/// <remarks>
+/// Fire rates are seconds between shots, and a gun fires at most once a frame: they are whole
+/// frames of 20 a second (0.05 s), the rate the game was tuned at, so each gun fires at its rate
+/// there and within a frame of it at any higher one.
+/// </remarks>
 public static class WeaponCatalog
 {
     public const string PistolName = "Pistol";
@@ -48,7 +52,7 @@ public static class WeaponCatalog
 
     public const float RifleForce = 3f;
 
-    /// <summary>Seconds between shots while held: ten a second, every other frame.</summary>
+    /// <summary>Seconds between shots while held: ten a second (every other frame at 20 a second).</summary>
     public const float RifleFireRate = 0.1f;
 
     /// <summary>Rounds per magazine: three seconds of fire.</summary>

@@ -26,9 +26,6 @@ public class GameManager : Behaviour, IGameShell
     /// <summary>Resolution asked for at scene start, in pixels (full screen).</summary>
     public const int ScreenWidth = 960, ScreenHeight = 540;
 
-    /// <summary>Frames per second the game runs at.</summary>
-    public const int TargetFrameRate = 20;
-
     /// <summary>Seconds of game time <see cref="Restart"/> waits before reloading the scene.</summary>
     public const float RestartDelaySeconds = 5f;
 
@@ -82,7 +79,10 @@ public class GameManager : Behaviour, IGameShell
     protected override void Start()
     {
         Screen.SetResolution(ScreenWidth, ScreenHeight, true);
-        Application.TargetFrameRate = TargetFrameRate;
+        // The game was tuned at 20 frames per second, the rate of the phone it was designed on. On a
+        // desktop that looks poor, so it asks for the display's rate; the rules stated per frame keep
+        // the feel of 20 through PerFrame. A cap the player set (--fps) wins over this.
+        Application.TargetFrameRate = Application.DisplayRefreshRate;
         loadingScreen?.SetActive(false);
         // A scene entered from a paused screen runs normally.
         Time.TimeScale = 1f;

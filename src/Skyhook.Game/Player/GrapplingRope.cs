@@ -11,7 +11,10 @@ namespace Skyhook.Game.Player;
 /// </remarks>
 public class GrapplingRope : Behaviour
 {
-    /// <summary>Fraction of the way left that the rope's end covers per second (capped at all of it per frame).</summary>
+    /// <summary>
+    /// The rope's end covers this × the frame time of the way left each frame (all of it at most),
+    /// tuned at 20 frames per second (0.6 a frame); through <see cref="PerFrame"/> it shoots out as fast at any rate.
+    /// </summary>
     public const float ShootRate = 12f;
 
     /// <summary>
@@ -97,7 +100,7 @@ public class GrapplingRope : Behaviour
         var grapplePoint = grappleSystem.GetGrapplePoint();
         var up = Vector3.Transform(Vector3.UnitY, Rotation.LookRotation(SafeNormalize(grapplePoint - start)));
 
-        currentGrapplePosition = Vector3.Lerp(currentGrapplePosition, grapplePoint, MathF.Min(1f, dt * ShootRate));
+        currentGrapplePosition = Vector3.Lerp(currentGrapplePosition, grapplePoint, PerFrame.RateFraction(ShootRate));
 
         float wobble = spring.Value * waveHeight;
         var span = currentGrapplePosition - start;

@@ -16,7 +16,7 @@ public class IK : Behaviour
     /// <summary>Animator layer added for rifles and for reloading.</summary>
     public const int RifleReloadLayer = 2;
 
-    /// <summary>Share of the way to the target that <see cref="lookWeight"/> moves each frame (per frame, not per second).</summary>
+    /// <summary>Share of the way to the target that <see cref="lookWeight"/> moves each frame at 20 frames per second (through <see cref="PerFrame"/> at any rate).</summary>
     public const float LookBlendPerFrame = 0.3f;
 
     /// <summary>Current look-at weight, 0..1.</summary>
@@ -54,7 +54,7 @@ public class IK : Behaviour
             animator.SetLayerWeight(RifleReloadLayer, 0f);
         }
         float target = reloading ? 0f : animator.GetLayerWeight(GunLayer);
-        lookWeight = Mathf.Lerp(lookWeight, target, LookBlendPerFrame);
+        lookWeight = Mathf.Lerp(lookWeight, target, PerFrame.Fraction(LookBlendPerFrame));
     }
 
     protected override void OnAnimatorIK(int layerIndex)

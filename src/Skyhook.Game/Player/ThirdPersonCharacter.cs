@@ -325,10 +325,34 @@ public class ThirdPersonCharacter : Behaviour, IHumanoidMover
     {
         // Root motion drives the body on the ground; in the air physics alone moves it.
         float dt = Time.DeltaTime;
-        if (!m_IsGrounded || !(dt > 0f) || m_Rigidbody is null || m_Animator is null)
+        if (m_Rigidbody is null || m_Animator is null)
             return;
-        var v = m_Animator.DeltaPosition * m_MoveSpeedMultiplier / dt;
+        if (!m_IsGrounded)
+        {
+            _rootMotion = Vector3.Zero;
+            _rootMotionTime = 0f;
+            return;
+        }
+        if (!(dt > 0f))
+            return;
+        _rootMotion += m_Animator.DeltaPosition;
+        _rootMotionTime += dt;
+        // The gait's speed is handed to the body once per frame of the 20 frames a second the game
+        // was tuned at, whatever the frame rate: the physics steps in between add to it as they do
+        // at that rate (the sprint's push each step), so a sprint is as fast at 144 as at 20.
+        long frame = PerFrame.ReferenceFrameNumber;
+        if (frame == _rootMotionFrame)
+            return;
+        _rootMotionFrame = frame;
+        var v = _rootMotion * m_MoveSpeedMultiplier / _rootMotionTime;
         v.Y = m_Rigidbody.Velocity.Y;
         m_Rigidbody.Velocity = v;
+        _rootMotion = Vector3.Zero;
+        _rootMotionTime = 0f;
     }
+
+    // Root motion gathered since the body's velocity was last set from it, and the seconds it took.
+    private Vector3 _rootMotion;
+    private float _rootMotionTime;
+    private long _rootMotionFrame = long.MinValue;
 }

@@ -25,13 +25,13 @@ public class WallCrawlingSystem : Behaviour
     public const string NoPlayerCameraWarning =
         "WallCrawlingSystem: the main camera has no PlayerCamera; the camera offset does not change while crawling.";
 
-    /// <summary>Fraction of the way to the wall the snap covers each frame (per frame, not per second).</summary>
+    /// <summary>Fraction of the way to the wall the snap covers each frame at 20 frames per second (applied through <see cref="PerFrame"/> at any rate).</summary>
     public const float SnapFraction = 0.7f;
 
     /// <summary>Metres from the snap target under which the hero is set on it exactly.</summary>
     public const float SnapDoneDistance = 0.1f;
 
-    /// <summary>Fraction of the difference to the stick that <see cref="smoothMove"/> closes each frame.</summary>
+    /// <summary>Fraction of the difference to the stick that <see cref="smoothMove"/> closes each frame at 20 frames per second (through <see cref="PerFrame"/> at any rate).</summary>
     public const float SmoothFraction = 0.05f;
 
     /// <summary>The hero may start crawling from the ground (recomputed every frame).</summary>
@@ -196,8 +196,9 @@ public class WallCrawlingSystem : Behaviour
 
         if (newPosition != Vector3.Zero)
         {
-            t.Position = Vector3.Lerp(t.Position, newPosition, SnapFraction);
-            t.Rotation = Quaternion.Slerp(t.Rotation, newRotation, SnapFraction);
+            float snap = PerFrame.Fraction(SnapFraction);
+            t.Position = Vector3.Lerp(t.Position, newPosition, snap);
+            t.Rotation = Quaternion.Slerp(t.Rotation, newRotation, snap);
             if (Vector3.Distance(t.Position, newPosition) < SnapDoneDistance)
             {
                 t.Position = newPosition;
@@ -210,13 +211,17 @@ public class WallCrawlingSystem : Behaviour
         {
             t.Rotation = FacingInto(hit.Normal);
         }
-        else
+        else if (newPosition == Vector3.Zero)
         {
+            // Only a hero on the wall runs out of it: while the snap still carries him to the wall
+            // the start probe found, he may be further from it than this probe reaches (a rope's
+            // arrival leaves him up to 5 m off; at 20 frames a second the first snap step alone
+            // brought him within reach, at higher rates it takes a few frames).
             isCrawling = false;
             cancledWithJump = false;
         }
 
-        smoothMove = Vector3.Lerp(smoothMove, move, SmoothFraction);
+        smoothMove = Vector3.Lerp(smoothMove, move, PerFrame.Fraction(SmoothFraction));
         if (smoothMove != Vector3.Zero)
         {
             float angle = MathF.Atan2(-smoothMove.X, smoothMove.Z) * 57.29578f;
@@ -225,7 +230,12 @@ public class WallCrawlingSystem : Behaviour
 
         float amount = move.Length();
         body.IsKinematic = move == Vector3.Zero;
-        t.Position += t.Up * (crawlSpeed * amount * Time.DeltaTime);
+        var climb = t.Up * (crawlSpeed * amount * Time.DeltaTime);
+        t.Position += climb;
+        // A snap still under way follows the climb: it puts him on the wall, not back where he
+        // first touched it (pulled back each frame, a fast climb would never let it finish).
+        if (newPosition != Vector3.Zero)
+            newPosition += climb;
 
         anim.SetFloat(AnimationParameters.Forward, amount, 0.1f, Time.DeltaTime);
         anim.SetBool(AnimationParameters.OnGround, true);

@@ -11,7 +11,11 @@ public static class AnimationParameters
     /// <summary>Float, damped 0.1 s: forward amount (2 while sprinting).</summary>
     public const string Forward = HumanoidParameters.Forward;
 
-    /// <summary>Float, damped 0.1 s: turn amount in radians from straight ahead.</summary>
+    /// <summary>
+    /// Float, damped 0.1 s: the angle of the wanted direction from straight ahead, in radians
+    /// (positive to the right; the body writes −π..π). The humanoid clips read it clamped to −1..1,
+    /// so from one radian (about 57°) on the body leans fully into the turn.
+    /// </summary>
     public const string Turn = HumanoidParameters.Turn;
 
     public const string Crouch = HumanoidParameters.Crouch;

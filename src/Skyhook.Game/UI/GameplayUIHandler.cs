@@ -14,7 +14,11 @@ namespace Skyhook.Game.UI;
 /// </summary>
 public class GameplayUIHandler : Behaviour, IGameplayHud
 {
-    /// <summary>Opacity gained per frame by a fade-in, as a fraction of what is left to full.</summary>
+    /// <summary>
+    /// Opacity gained per frame by a fade-in, as a fraction of what is left to full (lost per frame by
+    /// a fade-out, as a fraction of what is left), at 20 frames per second: a fade ends on the 45th
+    /// frame, after 2.25 s, and takes that long at any rate (<see cref="PerFrame"/>).
+    /// </summary>
     public const float FadeStep = 0.05f;
 
     /// <summary>Game seconds a hold-and-fade message stays before it fades out.</summary>
@@ -118,8 +122,8 @@ public class GameplayUIHandler : Behaviour, IGameplayHud
         group.Alpha = alpha;
     }
 
-    // Fades step once per rendered frame (a frame wait, not a timed one), so they run on while the
-    // game is frozen at time scale 0; only the hold is game time.
+    // Fades step once per rendered frame by the share of a frame's step its real time makes, so they
+    // run on while the game is frozen at time scale 0; only the hold is game time.
     private IEnumerator ShowText(bool _enable, string _text)
     {
         var label = missionCompleteText!;
@@ -134,7 +138,7 @@ public class GameplayUIHandler : Behaviour, IGameplayHud
             label.Color = c.WithAlpha(alpha);
             while (alpha < 1f)
             {
-                alpha += FadeStep * (1f - alpha);
+                alpha += PerFrame.Fraction(FadeStep, Time.UnscaledDeltaTime) * (1f - alpha);
                 label.Color = c.WithAlpha(alpha);
                 if (alpha > 0.9f)
                     alpha = 1f;
@@ -148,7 +152,7 @@ public class GameplayUIHandler : Behaviour, IGameplayHud
             label.Color = c.WithAlpha(alpha);
             while (alpha > 0f)
             {
-                alpha -= FadeStep * alpha;
+                alpha -= PerFrame.Fraction(FadeStep, Time.UnscaledDeltaTime) * alpha;
                 label.Color = c.WithAlpha(alpha);
                 if (alpha < 0.1f)
                 {

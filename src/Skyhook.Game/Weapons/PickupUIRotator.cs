@@ -6,7 +6,7 @@ public class PickupUIRotator : Behaviour
     /// <summary>The marker turned; nothing turns while it is null.</summary>
     public Transform? rotator;
 
-    /// <summary>Degrees per frame (so the spin follows the frame rate).</summary>
+    /// <summary>Degrees per frame at 20 frames per second; through <see cref="PerFrame"/> the spin keeps that speed at any rate.</summary>
     public float rotationSpeed;
 
     protected override void Update()
@@ -14,6 +14,6 @@ public class PickupUIRotator : Behaviour
         if (rotator is null)
             return;
         var e = rotator.EulerAngles;
-        rotator.EulerAngles = new Vector3(e.X, e.Y + rotationSpeed, e.Z);
+        rotator.EulerAngles = new Vector3(e.X, e.Y + PerFrame.Amount(rotationSpeed), e.Z);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 
 namespace Skyhook.Engine.Tests.Input;
@@ -79,7 +80,7 @@ public class DesktopBindingTests
         rig.Frame(); // past the first frame, whose device mouse motion is dropped
 
         Apply(rig, control, on: true);
-        rig.Frame();
+        rig.Frame(PerFrame.ReferenceFrameSeconds); // mouse motion reads per frame of 20 a second
         float first = Read(rig, layer, name);
         rig.Frames(9); // a second: every ramp has settled
         float settled = Read(rig, layer, name);

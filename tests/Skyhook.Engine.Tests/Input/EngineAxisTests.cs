@@ -1,16 +1,20 @@
 using System.Numerics;
+using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 
 namespace Skyhook.Engine.Tests.Input;
 
 public class EngineAxisTests
 {
-    private static float[] Readings(InputRig rig, int frames, string axis = "Horizontal", bool raw = false)
+    // Mouse motion reads per frame of 20 a second: mouse readings are taken at that frame length.
+    private const float MouseFrame = PerFrame.ReferenceFrameSeconds;
+
+    private static float[] Readings(InputRig rig, int frames, string axis = "Horizontal", bool raw = false, float dt = InputRig.Dt)
     {
         var values = new float[frames];
         for (int i = 0; i < frames; i++)
         {
-            rig.Frame();
+            rig.Frame(dt);
             values[i] = raw ? rig.Input.GetAxisRaw(axis) : rig.Input.GetAxis(axis);
         }
         return values;
@@ -94,7 +98,7 @@ public class EngineAxisTests
         rig.Device.MouseDelta = new Vector2(5f, 20f);
         rig.Device.Pad = true;
         rig.Device.PadAxes[GamepadAxis.RightX] = 1f;
-        rig.Frames(2);
+        rig.Frames(2, MouseFrame);
         Assert.Equal(0.5f + 1f, rig.Input.GetAxis("Mouse X"), 4);
         Assert.Equal(-2f, rig.Input.GetAxis("Mouse Y"), 4); // +Y down in the window is looking down
         Assert.Equal(-2f, rig.Input.GetAxisRaw("Mouse Y"), 4);
@@ -106,11 +110,11 @@ public class EngineAxisTests
         using var rig = new InputRig();
         rig.Device.HasMouse = true;
         rig.Device.MouseDelta = new Vector2(100f, 0f);
-        AssertClose([0f, 10f, 10f], Readings(rig, 3, "Mouse X"));
+        AssertClose([0f, 10f, 10f], Readings(rig, 3, "Mouse X", dt: MouseFrame));
 
         rig.Input.CursorLocked = true;
         Assert.Equal(new[] { true }, rig.Device.CursorLockCalls);
-        AssertClose([0f, 10f], Readings(rig, 2, "Mouse X"));
+        AssertClose([0f, 10f], Readings(rig, 2, "Mouse X", dt: MouseFrame));
 
         rig.Device.CursorModeChanged = true; // the device saw a change of its own
         rig.Frame();
@@ -121,12 +125,32 @@ public class EngineAxisTests
         Assert.Equal(new[] { true, false }, rig.Device.CursorLockCalls); // the cursor is given back
     }
 
+    // The motion reads as a rate, like the stick it shares the axis with: 10 pixels in a frame of
+    // 1/60 s move the axis three times as far as in a frame of 1/20 s, so that a camera turning
+    // by the axis per frame of 20 a second turns as far for the same hand movement at any rate.
+    [Theory]
+    [InlineData(0.05f, 1f)]
+    [InlineData(1f / 60f, 3f)]
+    [InlineData(1f / 144f, 7.2f)]
+    [InlineData(0.1f, 0.5f)]
+    public void Mouse_motion_reads_as_a_rate_per_frame_of_20_a_second(float dt, float expected)
+    {
+        using var rig = new InputRig();
+        rig.Device.HasMouse = true;
+        rig.Frame(dt);
+        rig.Device.MouseDelta = new Vector2(10f, 0f);
+        rig.Frame(dt);
+        Assert.Equal(expected, rig.Input.GetAxis("Mouse X"), 3);
+        Assert.Equal(10f, rig.Input.MouseDelta.X); // the pixels themselves stay pixels
+        Assert.Equal(10f * 0.1f, rig.Input.GetAxis("Mouse X") * PerFrame.Frames(dt), 3);
+    }
+
     [Fact]
     public void Scripted_motion_counts_even_on_the_first_frame()
     {
         using var rig = new InputRig();
         rig.Script.MoveMouse(new Vector2(0f, -30f));
-        rig.Frame();
+        rig.Frame(MouseFrame);
         Assert.Equal(3f, rig.Input.GetAxis("Mouse Y"), 4);
         rig.Frame();
         Assert.Equal(0f, rig.Input.GetAxis("Mouse Y"));

@@ -39,6 +39,59 @@ public class ApplicationServiceTests
         Assert.False(backend.IsFullScreen);
     }
 
+    // The player's cap (--fps, or a setting) wins over what a scene asks, as the player's window does;
+    // taken away, the scene's last request holds again.
+    [Fact]
+    public void A_frame_rate_cap_the_player_set_wins_over_what_the_game_asks()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var backend = new NullPlatformBackend { DisplayRefreshRate = 144 };
+        var app = ApplicationService.Attach(e, backend);
+        Assert.Equal(144, Application.DisplayRefreshRate);
+
+        app.FrameRateCap = FrameRateCap.Of(30);
+        Assert.Equal(30, backend.TargetFrameRate);
+        Application.TargetFrameRate = Application.DisplayRefreshRate;
+        Application.TargetFrameRate = 0;
+        Assert.Equal(30, Application.TargetFrameRate);
+        Assert.Equal(0, app.RequestedFrameRate);
+        Assert.Single(e.Log.Captured, l => l.Message.Contains("the player's cap of 30 holds", StringComparison.Ordinal));
+
+        Application.FrameRateCap = FrameRateCap.Unlimited;
+        Assert.Equal(0, backend.TargetFrameRate);
+        Application.TargetFrameRate = 60;
+        Assert.Equal(0, backend.TargetFrameRate);
+
+        Application.FrameRateCap = null;
+        Assert.Equal(60, backend.TargetFrameRate);
+        Application.TargetFrameRate = 144;
+        Assert.Equal(144, backend.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("30", 30)]
+    [InlineData("144", 144)]
+    [InlineData(" Unlimited ", 0)]
+    public void A_cap_reads_from_its_name(string text, int framesPerSecond)
+    {
+        Assert.True(FrameRateCap.TryParse(text, out var cap));
+        Assert.Equal(framesPerSecond, cap.FramesPerSecond);
+        Assert.Equal(text.Trim().ToLowerInvariant(), cap.ToString());
+    }
+
+    [Theory]
+    [InlineData("20")]
+    [InlineData("0")]
+    [InlineData("60fps")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Only_the_offered_caps_are_read(string? text)
+    {
+        Assert.False(FrameRateCap.TryParse(text, out _));
+        Assert.Equal("30, 60, 120, 144 or unlimited", FrameRateCap.ChoiceList);
+        Assert.Throws<ArgumentOutOfRangeException>(() => FrameRateCap.Of(20));
+    }
+
     [Fact]
     public void The_system_pointer_is_shown_until_hidden_and_the_request_reaches_the_backend()
     {

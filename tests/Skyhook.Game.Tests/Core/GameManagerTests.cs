@@ -59,7 +59,7 @@ public class GameManagerTests
     public void Start_sets_up_the_display_the_frame_rate_the_time_scale_and_the_click_source()
     {
         using var e = NewEngine();
-        var window = new NullPlatformBackend();
+        var window = new NullPlatformBackend { DisplayRefreshRate = 144 };
         ApplicationService.Attach(e, window);
         Time.TimeScale = 0f; // entered from a paused screen
         var s = Build();
@@ -68,7 +68,7 @@ public class GameManagerTests
         e.Step(Frame);
 
         Assert.Equal((960, 540, true), (window.ScreenWidth, window.ScreenHeight, window.IsFullScreen));
-        Assert.Equal(20, window.TargetFrameRate);
+        Assert.Equal(144, window.TargetFrameRate); // the display's rate
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(s.LoadingScreen.ActiveSelf);
         var click = s.Manager.audioSource;
@@ -80,18 +80,21 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_window_the_player_chose_is_not_turned_into_full_screen()
+    public void The_window_and_the_frame_rate_cap_the_player_chose_are_kept()
     {
         using var e = NewEngine();
-        var window = new NullPlatformBackend();
-        window.SetResolution(1280, 720, false); // started with --windowed
-        ApplicationService.Attach(e, window).PlayerOwnsWindow = true;
+        var window = new NullPlatformBackend { DisplayRefreshRate = 144 };
+        window.SetResolution(1280, 720, false); // started with --windowed --fps 60
+        var app = ApplicationService.Attach(e, window);
+        app.PlayerOwnsWindow = true;
+        app.FrameRateCap = FrameRateCap.Of(60);
         Build();
 
         e.Step(Frame);
 
         Assert.Equal((1280, 720, false), (window.ScreenWidth, window.ScreenHeight, window.IsFullScreen));
-        Assert.Equal(20, window.TargetFrameRate);
+        Assert.Equal(60, window.TargetFrameRate);
+        Assert.Equal(144, app.RequestedFrameRate);
     }
 
     [Theory]

@@ -64,11 +64,12 @@ public class IKTests
         Assert.Equal(1f - MathF.Pow(0.7f, 10f), ik.lookWeight, 4);   // 0.97 after 10 frames
         Assert.Equal(0.97f, ik.lookWeight, 2);
 
-        // Per frame, not per second: ten frames of any length take it the same way down.
+        // The rule is per frame at 20 frames a second; at another rate time takes it down as far:
+        // ten frames of 0.02 s are four of 0.05 s.
         Hold(f.Animator, holding: true, reloading: true);
         float before = ik.lookWeight;
         f.Engine.StepFrames(10, 0.02f);
-        Assert.Equal(before * MathF.Pow(0.7f, 10f), ik.lookWeight, 4);
+        Assert.Equal(before * MathF.Pow(0.7f, 4f), ik.lookWeight, 4);
 
         Hold(f.Animator, holding: false, reloading: false);
         f.Engine.StepFrames(30, HeroFixture.Frame);

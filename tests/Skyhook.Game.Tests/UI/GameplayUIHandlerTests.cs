@@ -10,6 +10,10 @@ public class GameplayUIHandlerTests
 {
     private const float Tolerance = 1e-4f;
 
+    // The fades are stated per frame at 20 frames a second; their tests step at that rate (the
+    // frame-rate test plays them at others).
+    private const float ReferenceFrame = 0.05f;
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(1234567, "1234567")]
@@ -98,7 +102,7 @@ public class GameplayUIHandlerTests
     [Fact]
     public void Wasted_fades_in_from_transparent_over_45_frames_and_stays_at_about_0_9()
     {
-        using var s = new HudTestScene();
+        using var s = new HudTestScene(frame: ReferenceFrame);
         s.Step();
         var rgb = s.Label.Color;
         s.Hud.TriggerWastedText(true);
@@ -123,7 +127,7 @@ public class GameplayUIHandlerTests
     [Fact]
     public void Mission_passed_holds_5_seconds_then_fades_out_over_45_frames_and_hides()
     {
-        using var s = new HudTestScene();
+        using var s = new HudTestScene(frame: ReferenceFrame);
         s.Step();
         s.Label.Color = s.Label.Color.WithAlpha(0.6f);
         s.Hud.TriggerMissionCompleteText(false);
@@ -131,8 +135,8 @@ public class GameplayUIHandlerTests
         Assert.Equal("Mission Passed!", s.Label.Value);
 
         int fadeStart = HoldFrames(s, 0.6f);
-        // 5 s of 0.02 s frames: the fade starts on frame 250 after the trigger.
-        Assert.InRange(fadeStart, 249, 251);
+        // 5 s of 0.05 s frames: the fade starts on frame 100 after the trigger.
+        Assert.InRange(fadeStart, 99, 101);
         Assert.Equal(0.95f, s.Label.Color.A, Tolerance);
 
         int steps = 1 + FadeOutFrames(s);
@@ -144,7 +148,7 @@ public class GameplayUIHandlerTests
         s.Hud.TriggerMissionCompleteText(false);
         Assert.True(s.Label.GameObject.ActiveSelf);
         float faint = MathF.Pow(0.95f, 45);
-        Assert.InRange(HoldFrames(s, faint), 249, 251);
+        Assert.InRange(HoldFrames(s, faint), 99, 101);
         Assert.Equal(0.95f, s.Label.Color.A, Tolerance);
         Assert.Equal(44, FadeOutFrames(s));
     }
@@ -152,12 +156,12 @@ public class GameplayUIHandlerTests
     [Fact]
     public void At_time_scale_0_the_hold_stands_still_but_fades_go_on()
     {
-        using var s = new HudTestScene();
+        using var s = new HudTestScene(frame: ReferenceFrame);
         s.Step();
         Time.TimeScale = 0f;
 
         s.Hud.TriggerMissionCompleteText(false);
-        s.Step(600);
+        s.Step(240);
         Assert.Equal(1f, s.Label.Color.A, Tolerance);
         Assert.True(s.Label.GameObject.ActiveSelf);
 

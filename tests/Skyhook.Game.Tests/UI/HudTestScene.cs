@@ -18,8 +18,10 @@ internal sealed class HudTestScene : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public HudTestScene(ControlMode mode = ControlMode.touch, int storedCoins = 0, string? script = null)
+    /// <param name="frame">Seconds per <see cref="Step"/> frame.</param>
+    public HudTestScene(ControlMode mode = ControlMode.touch, int storedCoins = 0, string? script = null, float frame = Frame)
     {
+        FrameSeconds = frame;
         Engine = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
         Input = InputSystem.Attach(Engine, new NullInputDevice());
         // As a --touch build does: the on-screen controls own the virtual layers.
@@ -47,7 +49,9 @@ internal sealed class HudTestScene : IDisposable
 
     public Text Label => Hud.missionCompleteText!;
 
-    public void Step(int frames = 1) => Engine.StepFrames(frames, Frame);
+    public float FrameSeconds { get; }
+
+    public void Step(int frames = 1) => Engine.StepFrames(frames, FrameSeconds);
 
     public void Down(Vector2 at, int id = 0) => Input.Script.PointerDown(id, at);
 

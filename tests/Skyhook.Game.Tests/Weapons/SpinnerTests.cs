@@ -8,8 +8,9 @@ public class SpinnerTests
 {
     [Theory]
     [InlineData(0.05f)]
-    [InlineData(0.0167f)]
-    public void Both_spinners_turn_a_fixed_angle_per_frame_whatever_the_frame_time(float frame)
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void Both_spinners_turn_their_angle_per_frame_at_20_a_second_and_as_fast_at_any_rate(float frame)
     {
         using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
         var marker = new GameObject("Marker");
@@ -23,7 +24,8 @@ public class SpinnerTests
         var cube = new GameObject("Cube").AddComponent<rotate_object>(r => r.y = 2f).Transform;
         new GameObject("Idle").AddComponent<PickupUIRotator>(r => r.rotationSpeed = 3f); // nothing to turn: harmless
 
-        e.StepFrames(10, frame);
+        // Half a second: ten frames at 20 a second.
+        e.StepSeconds(0.5f, frame);
 
         Assert.Equal(30f, marker.Transform.EulerAngles.Y, 2);
         Assert.Equal(30f, marker.Transform.EulerAngles.X, 2); // the tilt is kept: a turn about world up

@@ -9,7 +9,11 @@ public static class HumanoidParameters
     /// <summary>Float: forward amount, 0 idle, 0.5 walk, 1 run, above 1 sprint (with <see cref="IsSprinting"/>, full at 1.5). Damped by callers.</summary>
     public const string Forward = "Forward";
 
-    /// <summary>Float: turn amount, -1 (left) .. 1 (right); leans the body into the turn.</summary>
+    /// <summary>
+    /// Float: the angle of the wanted direction from straight ahead, in radians (positive to the
+    /// right; a walking body writes −π..π); leans the body into the turn. The clips read it clamped
+    /// to −1..1, so from one radian (about 57°) on the lean is full.
+    /// </summary>
     public const string Turn = "Turn";
 
     /// <summary>Bool: crouching (idle or moving by <see cref="Forward"/>).</summary>

@@ -28,7 +28,7 @@ public sealed class PlaygroundOrbit : Behaviour
     /// <summary>In/out speed at full key input, metres per second.</summary>
     public float zoomSpeed = 12f;
 
-    /// <summary>Degrees per unit of the "Mouse X"/"Mouse Y" axes while dragging.</summary>
+    /// <summary>Degrees per unit of the "Mouse X"/"Mouse Y" axes per frame at 20 frames per second while dragging.</summary>
     public float dragSensitivity = 3f;
 
     /// <summary>Drift speed without input, degrees per second.</summary>
@@ -62,8 +62,10 @@ public sealed class PlaygroundOrbit : Behaviour
             }
             if (Input.GetMouseButton(0) && !(_ui?.IsPointerOverUI(0) ?? false))
             {
-                yaw += Input.GetAxis("Mouse X") * dragSensitivity;
-                pitch = Mathf.Clamp(pitch - Input.GetAxis("Mouse Y") * dragSensitivity, 2f, 70f);
+                // The mouse axes are rates per reference frame: this frame's share turns as far as the drag.
+                float drag = PerFrame.Amount(dragSensitivity, Time.UnscaledDeltaTime);
+                yaw += Input.GetAxis("Mouse X") * drag;
+                pitch = Mathf.Clamp(pitch - Input.GetAxis("Mouse Y") * drag, 2f, 70f);
                 moved = true;
             }
         }

@@ -19,8 +19,8 @@ public static class LocomotionYard
     public static IEnumerable<float> Build(Scene scene)
     {
         _ = scene;
-        // The city runs at 20 frames per second; the hero's tuning is for that.
-        Application.TargetFrameRate = 20;
+        // As the city: the display's rate (the hero's tuning keeps its 20-frames-a-second feel at any rate).
+        Application.TargetFrameRate = Application.DisplayRefreshRate;
         YardLook.Plain.Apply();
 
         var ground = Solid("Ground", new Vector3(0f, -0.5f, 10f), new Vector3(60f, 1f, 80f), new Color(0.45f, 0.47f, 0.45f));
