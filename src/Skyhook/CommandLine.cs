@@ -18,7 +18,10 @@ public static class CommandLine
           --touch             on-screen touch controls instead of keyboard, mouse and gamepad
           --headless          no window (needs --frames or --script)
           --frames N          quit after N frames (headless frames are 1/60 s)
-          --script FILE       play scripted input from FILE
+          --script FILE       play scripted input from FILE (frames then last 1/60 s of game
+                              time in a window too, or what the script's frame lines say)
+          --record FILE       write your input (keys, mouse, gamepad, touch, frame times) to
+                              FILE as a script that --script plays back to the same game
           --dump FILE         write a JSON snapshot of the scenes to FILE at exit
           --screenshot FILE   save a PNG of the game image after a few frames, then quit
                               (unless a script is running)
@@ -68,7 +71,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--script" or "--dump" or "--screenshot"))
+            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--script" or "--record" or "--dump" or "--screenshot"))
                 return Fail($"unknown option '{name}'");
 
             string? value = inline;
@@ -103,6 +106,7 @@ public static class CommandLine
                     {
                         "--data-dir" => o with { DataDirectory = path },
                         "--script" => o with { Script = path },
+                        "--record" => o with { Record = path },
                         "--dump" => o with { Dump = path },
                         _ => o with { Screenshot = path },
                     };
@@ -116,6 +120,12 @@ public static class CommandLine
             return Fail("--headless needs --frames N (or a --script that quits)");
         if (o.Headless && o.Screenshot is not null)
             return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Record is not null && o.Headless)
+            return Fail("--record needs a window: it records the player's own input");
+        if (o.Record is not null && o.Script is not null)
+            return Fail("--record and --script cannot be used together: a recording holds the player's input alone");
+        if (o.Record is not null && (o.Record == o.Dump || o.Record == o.Screenshot))
+            return Fail("--record needs a file of its own");
         if (o.Headless && o.Windowed)
             return Fail("--windowed and --headless cannot be used together");
         return new Result(o, null);
