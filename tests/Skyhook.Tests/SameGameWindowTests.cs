@@ -1,0 +1,46 @@
+namespace Skyhook.Tests;
+
+/// <summary>
+/// A script plays the same game in a window as headless: the window steps the script's frame
+/// time, not its own frame rate. The weapons demo in the armoury yard is the test (two people shot
+/// for cash, a rocket into the crate stack), whose outcome hung on the frame rate.
+/// </summary>
+[Trait("Category", "Window")]
+public class SameGameWindowTests
+{
+    [Fact]
+    public void The_weapons_demo_ends_in_the_same_state_in_a_window_as_headless()
+    {
+        Assert.True(GameProcess.HasXvfb, "This test needs xvfb-run (apt-get install xvfb xauth).");
+        string dir = Path.Combine(Path.GetTempPath(), "skyhook-same-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string script = Path.Combine(dir, "weapons.script");
+            File.WriteAllLines(script, File.ReadAllLines(RepositoryFile("docs/scripts/weapons-demo.script"))
+                .Where(l => !l.Contains(" screenshot ", StringComparison.Ordinal)));
+            string windowDump = Path.Combine(dir, "window.json"), headlessDump = Path.Combine(dir, "headless.json");
+
+            var w = GameProcess.Run(["--windowed", "--scene", "ArmouryYard", "--data-dir", Path.Combine(dir, "w"), "--script", script, "--dump", windowDump], underXvfb: true);
+            Assert.True(w.ExitCode == 0, $"window: exit {w.ExitCode}: {w.Stderr}");
+            var h = GameProcess.Run(["--headless", "--scene", "ArmouryYard", "--data-dir", Path.Combine(dir, "h"), "--script", script, "--dump", headlessDump]);
+            Assert.True(h.ExitCode == 0, $"headless: exit {h.ExitCode}: {h.Stderr}");
+
+            Assert.Null(SceneDumps.FirstDifference(windowDump, headlessDump));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    internal static string RepositoryFile(string relativePath)
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Skyhook.sln")))
+            d = d.Parent;
+        Assert.NotNull(d);
+        return Path.Combine(d!.FullName, relativePath);
+    }
+}
