@@ -76,8 +76,6 @@ public class NPCHealthManager : Behaviour, IDamageable
     /// <summary>True from the first frame until the death steps have run.</summary>
     public bool IsAlive => isAlive;
 
-    /// <summary>Health left, in hit points (0 or less once killed).</summary>
-    public float CurrentHealth => health;
 
     protected override void Start()
     {

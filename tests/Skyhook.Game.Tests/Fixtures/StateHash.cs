@@ -46,7 +46,7 @@ internal sealed class StateHash
                     Add(hero.health).Add(hero.currentEnergy);
                     break;
                 case NPCHealthManager person:
-                    Add(person.CurrentHealth).Add(person.IsAlive ? 1 : 0);
+                    Add(person.GetCurrentHealth()).Add(person.IsAlive ? 1 : 0);
                     break;
                 case Gun gun:
                     Add(gun.totalBullets).Add(gun.bulletsInCurrentMag);

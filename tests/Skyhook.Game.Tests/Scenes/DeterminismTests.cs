@@ -37,7 +37,7 @@ public class DeterminismTests
             var people = EngineObject.FindObjectsOfType<NPCHealthManager>();
             People = System.Math.Max(People, people.Count);
             foreach (var p in people)
-                PersonHurt |= p.CurrentHealth < p.maxHealth;
+                PersonHurt |= p.GetCurrentHealth() < p.maxHealth;
         }
     }
 
