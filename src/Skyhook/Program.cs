@@ -65,6 +65,20 @@ public static class Program
             }
         }
 
+        // A recording that cannot be written stops before any window opens, too.
+        if (options.Record is { } recordPath)
+        {
+            try
+            {
+                File.Create(recordPath).Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Skyhook: cannot write the recording {recordPath}: {e.Message}");
+                return 2;
+            }
+        }
+
         string? dataDirectory;
         try
         {

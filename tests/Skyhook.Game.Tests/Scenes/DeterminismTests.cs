@@ -6,6 +6,7 @@ using Skyhook.Game.Content;
 using Skyhook.Game.Player;
 using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
+using Skyhook.Game.UI;
 using Skyhook.Game.Weapons;
 using Skyhook.Game.Tests.Fixtures;
 
@@ -66,13 +67,15 @@ public class DeterminismTests
         Assert.True(seen.People >= 4, $"{seen.People} people about");
     }
 
-    [Fact]
-    public void A_recorded_session_with_uneven_frames_replays_headless_to_the_same_state_on_every_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the on-screen controls, worked by the mouse as a pointer
+    public void A_recorded_session_with_uneven_frames_replays_headless_to_the_same_state_on_every_frame(bool touch)
     {
         var device = new PlayerAtTheKeys();
         var recording = new StringWriter();
         var live = new List<ulong>();
-        using (var e = GameEngines.LikeTheExecutable(device: device))
+        using (var e = GameEngines.LikeTheExecutable(touch: touch, device: device))
         {
             InputRecorder.Attach(e, recording, ["a test session"]);
             LoadCity(e);
@@ -91,7 +94,7 @@ public class DeterminismTests
             Assert.Contains(verb, script, StringComparison.Ordinal);
 
         var replayed = new List<ulong>();
-        using (var e = GameEngines.LikeTheExecutable(InputScript.Parse(script, "recording.script")))
+        using (var e = GameEngines.LikeTheExecutable(InputScript.Parse(script, "recording.script"), touch))
         {
             var runner = e.GetSubsystem<ScriptRunner>()!;
             LoadCity(e);
@@ -126,6 +129,12 @@ public class DeterminismTests
             int f = Frame;
             s.HasMouse = true;
             s.MousePosition = new Vector2(480f + 200f * MathF.Sin(f * 0.05f), 270f + 100f * MathF.Cos(f * 0.03f));
+            if (f is >= 440 and < 470)
+            {
+                // A drag from the movement stick up and to the right (in touch mode it walks the hero).
+                s.MousePosition = GameplayHudLayout.MoveJoystickCentre + new Vector2(f - 440, 440 - f) * 1.5f;
+                s.SetMouseButton(0, true);
+            }
             s.MouseDelta = new Vector2(3f * MathF.Sin(f * 0.1f), 1.5f * MathF.Cos(f * 0.07f));
             s.CursorModeChanged = f % 97 == 0;
             if (f is >= 10 and < 200) s.SetKey(KeyCode.W, true);
