@@ -132,7 +132,8 @@ public class PhysicsBenchmark
     public void SetupBare()
     {
         Layout();
-        _world = new World();
+        // The engine's world solves in the repeatable order; so does this one, to compare like with like.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         var ground = _world.CreateRigidBody();
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.AddShape(new BoxShape(800f, 1f, 800f));

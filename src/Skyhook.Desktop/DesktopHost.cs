@@ -67,6 +67,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after each frame has been shown (the frame number, from 1).</summary>
     public Action<int>? AfterFrame { get; set; }
 
+    /// <summary>
+    /// When set, maps each frame's measured length to the seconds the engine steps: a script's
+    /// fixed step (so that it plays the same game as headless), a recording's shortest frame. The
+    /// picture still shows every frame.
+    /// </summary>
+    public Func<float, float>? FrameTime { get; set; }
+
     /// <summary>Adds the render system that draws through this host's renderer.</summary>
     public RenderSystem AttachRenderer(GameEngine engine)
     {
@@ -93,7 +100,7 @@ public sealed class DesktopHost : IDisposable
                 // The first frame has no previous one to measure; treat it as one target frame.
                 float dt = FrameCount > 0 ? GetFrameTime()
                     : Platform.TargetFrameRate > 0 ? 1f / Platform.TargetFrameRate : 1f / 60f;
-                engine.Step(dt);
+                engine.Step(FrameTime is { } map ? map(dt) : dt);
                 Renderer.FinishFrame(engine);
                 FrameCount++;
                 AfterFrame?.Invoke(FrameCount);

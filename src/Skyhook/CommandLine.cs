@@ -21,7 +21,11 @@ public static class CommandLine
           --frames N          quit after N frames (headless frames are 1/60 s, 1/N with --fps N)
           --fps N             cap the frame rate: 30, 60, 120, 144 or unlimited
                               (default: the display's rate, with vsync)
-          --script FILE       play scripted input from FILE
+          --script FILE       play scripted input from FILE (frames then last one headless
+                              frame of game time in a window too, or what the script's frame
+                              lines say)
+          --record FILE       write your input (keys, mouse, gamepad, touch, frame times) to
+                              FILE as a script that --script plays back to the same game
           --dump FILE         write a JSON snapshot of the scenes to FILE at exit
           --screenshot FILE   save a PNG of the game image after a few frames, then quit
                               (unless a script is running)
@@ -72,7 +76,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--dump" or "--screenshot" or "--audio-out"))
+            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--record" or "--dump" or "--screenshot" or "--audio-out"))
                 return Fail($"unknown option '{name}'");
 
             string? value = inline;
@@ -112,6 +116,7 @@ public static class CommandLine
                     {
                         "--data-dir" => o with { DataDirectory = path },
                         "--script" => o with { Script = path },
+                        "--record" => o with { Record = path },
                         "--dump" => o with { Dump = path },
                         "--audio-out" => o with { AudioOut = path },
                         _ => o with { Screenshot = path },
@@ -126,6 +131,12 @@ public static class CommandLine
             return Fail("--headless needs --frames N (or a --script that quits)");
         if (o.Headless && o.Screenshot is not null)
             return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Record is not null && o.Headless)
+            return Fail("--record needs a window: it records the player's own input");
+        if (o.Record is not null && o.Script is not null)
+            return Fail("--record and --script cannot be used together: a recording holds the player's input alone");
+        if (o.Record is not null && (o.Record == o.Dump || o.Record == o.Screenshot))
+            return Fail("--record needs a file of its own");
         if (o.Headless && o.Windowed)
             return Fail("--windowed and --headless cannot be used together");
         return new Result(o, null);

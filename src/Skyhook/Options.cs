@@ -30,6 +30,9 @@ public sealed record Options
     /// <summary>Scripted input to play (full path).</summary>
     public string? Script { get; init; }
 
+    /// <summary>Where to write the player's input as a script (full path); window runs only.</summary>
+    public string? Record { get; init; }
+
     /// <summary>Where to write a JSON snapshot of the loaded scenes at exit (full path).</summary>
     public string? Dump { get; init; }
 

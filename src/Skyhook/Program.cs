@@ -23,6 +23,14 @@ public static class Program
     /// <summary>The --audio-out file, opened by <see cref="Main"/> and handed to the audio system with the engine.</summary>
     private static WavFileWriter? s_soundFile;
 
+    /// <summary>
+    /// Seconds of game time per frame of a headless run, and of a scripted run in a window (unless
+    /// the script gives its own frame times): one value, so that a script plays one game either way.
+    /// A --fps cap other than unlimited makes it 1/cap.
+    /// </summary>
+    private static float FrameStep(Options options) =>
+        options.FrameRateCap is { IsUnlimited: false } cap ? 1f / cap.FramesPerSecond : HeadlessFrameSeconds;
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -62,6 +70,20 @@ public static class Program
             }
         }
 
+        // A recording that cannot be written stops before any window opens, too.
+        if (options.Record is { } recordPath)
+        {
+            try
+            {
+                File.Create(recordPath).Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Skyhook: cannot write the recording {recordPath}: {e.Message}");
+                return 2;
+            }
+        }
+
         string? dataDirectory;
         try
         {
@@ -96,17 +118,17 @@ public static class Program
         using var engine = CreateEngine(options, dataDirectory);
         var platform = new NullPlatformBackend();
         RenderSystem.Attach(engine, new NullRenderBackend());
-        AttachExtras(engine, options, script, platform, host: null);
+        AttachExtras(engine, options, script, platform, host: null, out var runner);
         GameScenes.Register(engine);
         engine.Scenes.LoadSceneNow(scene);
-        float frameSeconds = options.FrameRateCap is { IsUnlimited: false } cap ? 1f / cap.FramesPerSecond : HeadlessFrameSeconds;
+        float step = FrameStep(options);
         try
         {
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (engine.QuitRequested)
                     break;
-                engine.Step(frameSeconds);
+                engine.Step(runner?.NextFrameSeconds(step) ?? step);
             }
         }
         finally
@@ -140,9 +162,15 @@ public static class Program
             using var engine = CreateEngine(options, dataDirectory);
             host.AttachRenderer(engine);
             // The painter holds GPU fonts: it goes before the window closes.
-            using var painter = AttachExtras(engine, options, script, host.Platform, host);
+            using var painter = AttachExtras(engine, options, script, host.Platform, host, out var runner);
             GameScenes.Register(engine);
             engine.Scenes.LoadSceneNow(scene);
+            // A script steps the headless frame time (or its own); the live game the measured one.
+            float step = FrameStep(options);
+            if (runner is not null)
+                host.FrameTime = _ => runner.NextFrameSeconds(step);
+            else if (options.Record is not null)
+                host.FrameTime = measured => System.Math.Max(measured, InputScript.MinimumFrameSeconds);
 
             string? screenshotError = null;
             if (options.Screenshot is { } shot)
@@ -191,7 +219,8 @@ public static class Program
     /// scene loads; <paramref name="host"/> is null when headless. Returns the UI painter, which
     /// the caller disposes before the window closes.
     /// </summary>
-    private static RaylibUiPainter? AttachExtras(GameEngine engine, Options options, InputScript? script, IPlatformBackend platform, DesktopHost? host)
+    private static RaylibUiPainter? AttachExtras(GameEngine engine, Options options, InputScript? script, IPlatformBackend platform, DesktopHost? host,
+        out ScriptRunner? runner)
     {
         PreferenceSubsystem.Attach(engine);
         // In a window the player picks full screen or not (--windowed, F11); scenes may not undo it.
@@ -204,8 +233,9 @@ public static class Program
         var input = InputSystem.Attach(engine, device);
         // In touch mode the on-screen controls own the virtual buttons and axes; the mouse is a pointer.
         input.FeedVirtualLayersFromDevices = !options.Touch;
-        if (script is not null)
-            ScriptRunner.Attach(engine, script);
+        runner = script is null ? null : ScriptRunner.Attach(engine, script);
+        if (options.Record is { } recordPath)
+            InputRecorder.Attach(engine, new StreamWriter(recordPath, append: false), RecordingHeader(options));
 
         var ui = UiSystem.Attach(engine, input);
         RaylibUiPainter? painter = null;
@@ -222,6 +252,19 @@ public static class Program
         if (options.Dump is { } dumpPath)
             engine.Quitting += () => SceneDumper.Write(engine, dumpPath);
         return painter;
+    }
+
+    /// <summary>What a recording needs to be replayed to the same game: the start, the seed, the control mode.</summary>
+    private static IEnumerable<string> RecordingHeader(Options options)
+    {
+        string scene = options.Scene is { } s ? GameScenes.Find(s) ?? s : GameScenes.StartScene;
+        string? seed = options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string mode = options.Touch ? "touch (on-screen controls)" : "simple (keyboard, mouse and gamepad)";
+        yield return "Skyhook recording: the player's input frame by frame, with each frame's length.";
+        yield return $"Started in scene {scene}, {(seed is null ? "the default seed" : "seed " + seed)}, control mode {mode}.";
+        yield return $"Replay: Skyhook --scene {scene}{(seed is null ? "" : " --seed " + seed)}{(options.Touch ? " --touch" : "")} --script FILE" +
+            " (add --windowed to watch it, or --headless --dump OUT to check it)";
+        yield return "The stored preferences (the chosen hero, the coins) come from the data directory: replay with a copy of it (--data-dir).";
     }
 
     private static int UsageError(string message)

@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("out/dump.json"), o.Dump);
         Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
         Assert.Equal(Path.GetFullPath("out/sound.wav"), o.AudioOut);
+        Assert.Equal(Path.GetFullPath("rec.script"), CommandLine.Parse(["--record", "rec.script"]).Options!.Record);
     }
 
     [Theory]
@@ -89,6 +90,9 @@ public class CommandLineTests
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --frames 5 --windowed", "cannot be used together")]
+    [InlineData("--headless --frames 5 --record r.script", "--record needs a window")]
+    [InlineData("--record r.script --script s.script", "--record and --script cannot be used together")]
+    [InlineData("--record out.json --dump out.json", "--record needs a file of its own")]
     public void BadCommandLinesGetAClearMessage(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));

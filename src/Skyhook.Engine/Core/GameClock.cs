@@ -37,6 +37,9 @@ public sealed class GameClock
     /// <summary>Unscaled (but capped) seconds of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Real seconds of this frame as the host measured them (uncapped; 0 for a negative or NaN measure).</summary>
+    public float RealDeltaTime { get; private set; }
+
     /// <summary>Scaled seconds since start-up (the fixed time inside <c>FixedUpdate</c>).</summary>
     public double Time => InFixedStep ? FixedTime : FrameTime;
 
@@ -63,6 +66,7 @@ public sealed class GameClock
         if (!(realDelta >= 0f))
             realDelta = 0f;
         FrameCount++;
+        RealDeltaTime = realDelta;
         RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = System.Math.Min(realDelta, MaximumDeltaTime);
         UnscaledTime += UnscaledDeltaTime;

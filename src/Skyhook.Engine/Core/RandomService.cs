@@ -15,6 +15,9 @@ public sealed class RandomService
 
     public ulong Seed { get; private set; }
 
+    /// <summary>Where the stream stands (its four state words): equal states draw equal numbers from here on.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+
     public void Reseed(ulong seed)
     {
         Seed = seed;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skyhook.Engine.Core;
 
 /// <summary>
@@ -40,8 +38,18 @@ public sealed class SceneManager
     /// <summary>The scene that holds objects kept across loads.</summary>
     public Scene DontDestroyScene { get; }
 
-    /// <summary>Real milliseconds an asynchronous load may spend building per frame (at least one builder step runs).</summary>
-    public double AsyncBuildBudgetMilliseconds { get; set; } = 8.0;
+    /// <summary>
+    /// Builder steps an asynchronous load runs per frame (at least one). A count, not a time budget:
+    /// the frame a scene arrives on must not depend on the machine's speed, or a replay would part
+    /// from its recording at the first restart.
+    /// </summary>
+    public int AsyncBuildStepsPerFrame
+    {
+        get => _asyncBuildSteps;
+        set => _asyncBuildSteps = System.Math.Max(1, value);
+    }
+
+    private int _asyncBuildSteps = 1;
 
     /// <summary>Raised after a new scene became active: (previous, new).</summary>
     public event Action<Scene, Scene>? ActiveSceneChanged;
@@ -149,12 +157,12 @@ public sealed class SceneManager
         if (!load.Built)
         {
             load.Steps ??= load.Builder(load.Scene).GetEnumerator();
-            var sw = Stopwatch.StartNew();
             bool more;
+            int steps = 0;
             do
             {
                 more = Step(load);
-            } while (more && sw.Elapsed.TotalMilliseconds < AsyncBuildBudgetMilliseconds);
+            } while (more && ++steps < _asyncBuildSteps);
             if (!more)
             {
                 load.Built = true;

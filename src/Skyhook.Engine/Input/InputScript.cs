@@ -15,13 +15,33 @@ namespace Skyhook.Engine.Input;
 /// T click X Y                                            pointer 0 down, up 0.1 s later (960 × 540 pixels)
 /// T pointer down ID X Y | T pointer move ID X Y | T pointer up ID
 /// T mousemove DX DY                                      mouse motion for one frame (window pixels)
+/// T mouse X Y                                            the cursor stands at X Y (960 × 540 pixels) until moved
+/// T wheel NOTCHES [TILT]                                 mouse wheel for one frame (+ away from the user)
+/// T padbutton NAME down|up                               gamepad button (A, B, X, Y, LeftBumper, Start, DPadLeft, …)
+/// T padaxis NAME VALUE                                   gamepad stick -1..1 (+Y up) or trigger 0..1 held at VALUE
+///                                                        (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)
+/// T touch ID X Y | T touch ID up                         a finger on the touch screen (960 × 540 pixels), lifted
+/// T frame SECONDS                                        frames from T on last SECONDS of game time each
 /// T screenshot PATH | T log TEXT | T quit
 /// </code>
+/// The gamepad, cursor, wheel and touch commands act as a second device beside the real one (what a
+/// recording from <c>--record</c> holds): a pad button is down when either holds it, pad axes add
+/// up, the script's cursor replaces the mouse's. Before the first <c>frame</c> line a frame lasts
+/// the host's fixed step (a window running a script steps it too, whatever its real frame rate).
+/// A <c>frame</c> line at T sets the length of the frame that starts at T: a recording writes its
+/// frame times and the frame start times exactly (round-trip numbers), so every command fires on
+/// the frame it was recorded in.
 /// </summary>
 public sealed class InputScript
 {
     /// <summary>How long a <c>tap</c> holds its key and a <c>click</c> its pointer, in seconds.</summary>
     public const double DefaultTapSeconds = 0.1;
+
+    /// <summary>
+    /// Shortest frame a <c>frame</c> line may give, in seconds: commands fire on the first frame whose
+    /// time reaches theirs within a millionth of a second, so frames must be longer than that.
+    /// </summary>
+    public const float MinimumFrameSeconds = 1e-5f;
 
     private InputScript(string fileName, IReadOnlyList<ScriptCommand> commands)
     {
@@ -112,7 +132,8 @@ public sealed class InputScript
     private readonly struct LineParser(List<string> tokens, string file, int line)
     {
         private const string Commands =
-            "press, release, tap, button, axis, joystick, engineaxis, click, pointer, mousemove, screenshot, log, quit";
+            "press, release, tap, button, axis, joystick, engineaxis, click, pointer, mousemove, mouse, wheel, " +
+            "padbutton, padaxis, touch, frame, screenshot, log, quit";
 
         public void Parse(List<ScriptCommand> into)
         {
@@ -183,6 +204,66 @@ public sealed class InputScript
                         Position = new Vector2(Number(tokens[2], "an X motion"), Number(tokens[3], "a Y motion")),
                     });
                     break;
+                case "mouse":
+                    Count(4, "mouse X Y");
+                    into.Add(new ScriptCommand(time, ScriptCommandKind.MousePosition, line)
+                    {
+                        Position = new Vector2(Number(tokens[2], "an X position"), Number(tokens[3], "a Y position")),
+                    });
+                    break;
+                case "wheel":
+                    if (tokens.Count is < 3 or > 4)
+                        throw Fail("expected: wheel NOTCHES [TILT]");
+                    into.Add(new ScriptCommand(time, ScriptCommandKind.Wheel, line)
+                    {
+                        Position = new Vector2(tokens.Count == 4 ? Number(tokens[3], "a wheel tilt") : 0f, Number(tokens[2], "wheel notches")),
+                    });
+                    break;
+                case "padbutton":
+                {
+                    Count(4, "padbutton NAME down|up");
+                    if (!Enum.TryParse(tokens[2], ignoreCase: true, out GamepadButton button) || !Enum.IsDefined(button) || IsNumber(tokens[2]))
+                        throw Fail($"unknown gamepad button '{tokens[2]}' (buttons: {string.Join(", ", Enum.GetNames<GamepadButton>())})");
+                    string state = tokens[3].ToLowerInvariant();
+                    if (state is not ("down" or "up"))
+                        throw Fail($"expected down or up after the gamepad button, got '{tokens[3]}'");
+                    into.Add(new ScriptCommand(time, ScriptCommandKind.PadButton, line) { PadButton = button, Down = state == "down" });
+                    break;
+                }
+                case "padaxis":
+                {
+                    Count(4, "padaxis NAME VALUE");
+                    if (!Enum.TryParse(tokens[2], ignoreCase: true, out GamepadAxis axis) || !Enum.IsDefined(axis) || IsNumber(tokens[2]))
+                        throw Fail($"unknown gamepad axis '{tokens[2]}' (axes: {string.Join(", ", Enum.GetNames<GamepadAxis>())})");
+                    float value = Number(tokens[3], "an axis value");
+                    float lo = axis >= GamepadAxis.LeftTrigger ? 0f : -1f;
+                    if (value < lo || value > 1f)
+                        throw Fail($"{axis} takes values from {lo.ToString(CultureInfo.InvariantCulture)} to 1, got '{tokens[3]}'");
+                    into.Add(new ScriptCommand(time, ScriptCommandKind.PadAxis, line) { PadAxis = axis, Value = value });
+                    break;
+                }
+                case "touch":
+                    if (tokens.Count == 4 && tokens[3].Equals("up", StringComparison.OrdinalIgnoreCase))
+                    {
+                        into.Add(new ScriptCommand(time, ScriptCommandKind.TouchUp, line) { PointerId = PointerId(tokens[2]) });
+                        break;
+                    }
+                    Count(5, "touch ID X Y or touch ID up");
+                    into.Add(new ScriptCommand(time, ScriptCommandKind.TouchAt, line)
+                    {
+                        PointerId = PointerId(tokens[2]),
+                        Position = new Vector2(Number(tokens[3], "an X position"), Number(tokens[4], "a Y position")),
+                    });
+                    break;
+                case "frame":
+                {
+                    Count(3, "frame SECONDS");
+                    float seconds = Number(tokens[2], "a frame length in seconds");
+                    if (!(seconds >= MinimumFrameSeconds))
+                        throw Fail($"a frame lasts at least {MinimumFrameSeconds.ToString(CultureInfo.InvariantCulture)} s, got '{tokens[2]}'");
+                    into.Add(new ScriptCommand(time, ScriptCommandKind.FrameTime, line) { Value = seconds });
+                    break;
+                }
                 case "screenshot":
                     Count(3, "screenshot PATH");
                     into.Add(new ScriptCommand(time, ScriptCommandKind.Screenshot, line) { Text = ScreenshotPath(tokens[2]) });
@@ -254,6 +335,8 @@ public sealed class InputScript
                 throw Fail($"expected {what}, got '{s}'");
             return v;
         }
+
+        private static bool IsNumber(string s) => s.Length > 0 && (char.IsDigit(s[0]) || s[0] is '-' or '+');
 
         private int PointerId(string s)
         {

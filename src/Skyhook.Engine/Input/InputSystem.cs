@@ -12,7 +12,8 @@ namespace Skyhook.Engine.Input;
 /// <remarks>
 /// At frame start, in this order: due <see cref="ScriptRunner"/> commands fire (the input system
 /// runs the runners attached to it, so the order in which the two subsystems were added does not
-/// matter); the device is polled; keys, mouse and gamepad are merged and edges computed; both
+/// matter); the device is polled (and its poll handed to an <see cref="InputRecorder"/>); the
+/// script's gamepad, cursor and touches join the poll; keys, mouse and gamepad are merged and edges computed; both
 /// virtual layers begin the frame and the script's virtual-layer calls land; the engine's axes and
 /// buttons update; the desktop bindings feed the virtual layers; the pointers update.
 /// Everything read during the frame (edges included) is therefore fixed for the whole frame.
@@ -22,6 +23,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
     private readonly IInputDevice _device;
     private readonly InputDeviceState _state = new();
     private readonly List<ScriptRunner> _runners = new();
+    private InputRecorder? _recorder;
     private KeySet _keys;
     private KeySet _previousKeys;
     private uint _padButtons;
@@ -146,7 +148,13 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
 
         _state.Clear();
         _device.Poll(_state);
-        MergeDevices();
+        // The cursor's jump when its mode changes is not the player's hand (nor a recording's).
+        bool dropDelta = _framesPolled == 0 || _dropMouseDelta || _state.CursorModeChanged;
+        _dropMouseDelta = false;
+        var deviceDelta = dropDelta ? Vector2.Zero : _state.MouseDelta;
+        _recorder?.RecordFrame(engine, _state, deviceDelta);
+        Script.MergeDeviceLayer(_state);
+        MergeDevices(deviceDelta);
 
         int frame = engine.Clock.FrameCount;
         engine.VirtualInput.BeginFrame(frame);
@@ -181,7 +189,14 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
             CursorLocked = false;
     }
 
-    private void MergeDevices()
+    internal void SetRecorder(InputRecorder recorder)
+    {
+        if (_recorder is not null)
+            throw new InvalidOperationException("This input system is already recorded.");
+        _recorder = recorder;
+    }
+
+    private void MergeDevices(Vector2 deviceMouseDelta)
     {
         _previousKeys = _keys;
         _keys = _state.Keys;
@@ -192,9 +207,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
 
         ApplyKeyAliases();
 
-        bool dropDelta = _framesPolled == 0 || _dropMouseDelta || _state.CursorModeChanged;
-        _dropMouseDelta = false;
-        _mouseDelta = (dropDelta ? Vector2.Zero : _state.MouseDelta) + Script.MouseDelta;
+        _mouseDelta = deviceMouseDelta + Script.MouseDelta;
         _wheel = _state.MouseWheel + Script.Wheel;
     }
 

@@ -17,6 +17,20 @@ public enum ScriptCommandKind
     PointerMove,
     PointerUp,
     MouseMove,
+    /// <summary>Where the cursor is (absolute, reference pixels); it stays until moved again.</summary>
+    MousePosition,
+    /// <summary>Wheel notches (Y) and tilt (X) for one frame.</summary>
+    Wheel,
+    /// <summary>Gamepad button down or up.</summary>
+    PadButton,
+    /// <summary>Gamepad stick or trigger held at a value.</summary>
+    PadAxis,
+    /// <summary>A finger on the touch screen at a position (down or moved).</summary>
+    TouchAt,
+    /// <summary>A finger lifted from the touch screen.</summary>
+    TouchUp,
+    /// <summary>Length of the frames from this time on (a recording's measured frame times).</summary>
+    FrameTime,
     Screenshot,
     Log,
     Quit,

@@ -7,7 +7,8 @@ namespace Skyhook.Engine.Input;
 /// Plays an <see cref="InputScript"/>: at the start of each frame, every command whose time has
 /// come fires, in script order. Times count unscaled game time from the moment the runner was
 /// attached (the start of the run when the host attaches it before the first frame), so a command
-/// at 0.5 s fires in the first frame whose time reaches 0.5 s.
+/// at 0.5 s fires in the first frame whose time reaches 0.5 s. The host steps every frame by
+/// <see cref="NextFrameSeconds"/>, so a script plays the same game headless and in a window.
 /// </summary>
 /// <remarks>
 /// The runner plays into an <see cref="InputSystem"/>, which fires it before it merges the frame's
@@ -22,15 +23,20 @@ public sealed class ScriptRunner : IEngineSubsystem
     public static readonly Vector2 ReferenceSize = new(960f, 540f);
 
     private readonly InputSystem _input;
+    private readonly GameClock _clock;
     private readonly double _origin;
+    private readonly ScriptCommand[] _frameTimes;
     private int _next;
     private int _lastFrame = -1;
+    private int _frameTime = -1;
 
     private ScriptRunner(GameEngine engine, InputScript script, InputSystem input)
     {
         Script = script;
         _input = input;
+        _clock = engine.Clock;
         _origin = engine.Clock.UnscaledTime;
+        _frameTimes = script.Commands.Where(c => c.Kind == ScriptCommandKind.FrameTime).ToArray();
     }
 
     /// <summary>
@@ -54,6 +60,21 @@ public sealed class ScriptRunner : IEngineSubsystem
 
     /// <summary>Every command has fired.</summary>
     public bool Finished => _next >= Script.Commands.Count;
+
+    /// <summary>Whether the script gives its own frame times (<c>frame</c> lines, as a recording does).</summary>
+    public bool HasFrameTimes => _frameTimes.Length > 0;
+
+    /// <summary>
+    /// Seconds the next frame lasts: the script's last <c>frame</c> line at or before the time the
+    /// frame starts, else <paramref name="fallback"/> (the host's fixed step). The host asks before each step.
+    /// </summary>
+    public float NextFrameSeconds(float fallback)
+    {
+        double now = _clock.UnscaledTime - _origin;
+        while (_frameTime + 1 < _frameTimes.Length && _frameTimes[_frameTime + 1].Time <= now + TimeTolerance)
+            _frameTime++;
+        return _frameTime >= 0 ? _frameTimes[_frameTime].Value!.Value : fallback;
+    }
 
     public void OnFrameStart(GameEngine engine) => FireDue(engine);
 
@@ -104,6 +125,27 @@ public sealed class ScriptRunner : IEngineSubsystem
             case ScriptCommandKind.MouseMove:
                 source.MoveMouse(c.Position);
                 break;
+            case ScriptCommandKind.MousePosition:
+                source.SetCursor(ToRenderTarget(c.Position));
+                break;
+            case ScriptCommandKind.Wheel:
+                source.Scroll(c.Position.Y, c.Position.X);
+                break;
+            case ScriptCommandKind.PadButton:
+                source.SetPadButton(c.PadButton, c.Down);
+                break;
+            case ScriptCommandKind.PadAxis:
+                source.SetPadAxis(c.PadAxis, c.Value ?? 0f);
+                break;
+            case ScriptCommandKind.TouchAt:
+                source.Touch(c.PointerId, ToRenderTarget(c.Position));
+                break;
+            case ScriptCommandKind.TouchUp:
+                source.LiftTouch(c.PointerId);
+                break;
+            case ScriptCommandKind.FrameTime:
+                break; // read by the host through NextFrameSeconds
+
             case ScriptCommandKind.Screenshot:
                 engine.RequestScreenshot(c.Text);
                 break;

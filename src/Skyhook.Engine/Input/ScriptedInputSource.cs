@@ -6,6 +6,7 @@ namespace Skyhook.Engine.Input;
 /// Input played by a script or a test, merged by the input system with the real devices: a key
 /// is down when the device or the script holds it. Calls take effect at the start of the next
 /// frame. A key or pointer pressed and released before a frame saw it is still held for that one frame.
+/// Gamepad, cursor, wheel and touch calls make a second device, merged into the real one's poll.
 /// </summary>
 public sealed class ScriptedInputSource
 {
@@ -20,6 +21,13 @@ public sealed class ScriptedInputSource
     private List<VirtualOp> _deferredOps = new();
     private readonly HashSet<string> _heldButtons = new(StringComparer.Ordinal);
     private readonly List<string> _pressedThisFrame = new();
+    private uint _padButtons;
+    private uint _padPressedSinceFrame;
+    private uint _padReleaseAfterFrame;
+    private readonly float[] _padAxes = new float[(int)GamepadAxis.RightTrigger + 1];
+    private bool _hasCursor;
+    private Vector2 _cursor;
+    private readonly List<ScriptPointer> _touches = new();
 
     private enum OpKind { ButtonDown, ButtonUp, Axis, JoystickAxis }
 
@@ -63,11 +71,88 @@ public sealed class ScriptedInputSource
         _mouseDelta += windowPixels;
     }
 
-    /// <summary>Adds wheel notches (+ away from the user) to the next frame.</summary>
-    public void Scroll(float notches)
+    /// <summary>Adds wheel notches (+ away from the user) and tilt to the next frame.</summary>
+    public void Scroll(float notches, float tilt = 0f)
     {
         RequireFinite(notches, nameof(notches));
+        RequireFinite(tilt, nameof(tilt));
         _wheel.Y += notches;
+        _wheel.X += tilt;
+    }
+
+    /// <summary>Puts the cursor at <paramref name="position"/> (render-target pixels) until moved again; it replaces the mouse's.</summary>
+    public void SetCursor(Vector2 position)
+    {
+        RequireFinite(position.X, nameof(position));
+        RequireFinite(position.Y, nameof(position));
+        _hasCursor = true;
+        _cursor = position;
+    }
+
+    /// <summary>Holds a gamepad button (with the pad's own) or lets go of it; a press shorter than a frame still holds for one.</summary>
+    public void SetPadButton(GamepadButton button, bool down)
+    {
+        if (!Enum.IsDefined(button))
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button.");
+        uint bit = 1u << (int)button;
+        if (down)
+        {
+            if ((_padButtons & bit) == 0)
+                _padPressedSinceFrame |= bit;
+            _padButtons |= bit;
+            _padReleaseAfterFrame &= ~bit;
+        }
+        else if ((_padPressedSinceFrame & bit) != 0)
+        {
+            _padReleaseAfterFrame |= bit;
+        }
+        else
+        {
+            _padButtons &= ~bit;
+        }
+    }
+
+    /// <summary>Holds a stick (-1..1) or trigger (0..1) at <paramref name="value"/>, added to the pad's own; 0 lets go.</summary>
+    public void SetPadAxis(GamepadAxis axis, float value)
+    {
+        if (!Enum.IsDefined(axis))
+            throw new ArgumentOutOfRangeException(nameof(axis), axis, "Not a gamepad axis.");
+        RequireFinite(value, nameof(value));
+        _padAxes[(int)axis] = value;
+    }
+
+    /// <summary>A finger touches (or moves to) <paramref name="position"/>, in render-target pixels.</summary>
+    public void Touch(int id, Vector2 position)
+    {
+        RequirePointer(id, position);
+        int i = Find(_touches, id);
+        if (i < 0)
+        {
+            _touches.Add(new ScriptPointer { Id = id, Position = position, PressedSinceFrame = true });
+            return;
+        }
+        var t = _touches[i];
+        t.Position = position;
+        t.PendingUp = false;
+        _touches[i] = t;
+    }
+
+    /// <summary>Lifts a finger; one that is not down is ignored.</summary>
+    public void LiftTouch(int id)
+    {
+        int i = Find(_touches, id);
+        if (i < 0)
+            return;
+        var t = _touches[i];
+        if (t.PressedSinceFrame)
+        {
+            t.PendingUp = true;
+            _touches[i] = t;
+        }
+        else
+        {
+            _touches.RemoveAt(i);
+        }
     }
 
     /// <summary>Holds or lets go of a button of the cross-platform virtual layer; the script counts as one holder.</summary>
@@ -168,6 +253,10 @@ public sealed class ScriptedInputSource
         _wheel = default;
         _engineAxes.Clear();
         _pointers.Clear();
+        _padButtons = _padPressedSinceFrame = _padReleaseAfterFrame = 0;
+        Array.Clear(_padAxes);
+        _hasCursor = false;
+        _touches.Clear();
         foreach (var name in _heldButtons)
             _ops.Add(new VirtualOp(OpKind.ButtonUp, name, 0f));
     }
@@ -181,6 +270,29 @@ public sealed class ScriptedInputSource
     internal Vector2 Wheel => _wheel;
 
     internal List<ScriptPointer> Pointers => _pointers;
+
+    /// <summary>Adds the script's gamepad, cursor and touches to the device's poll.</summary>
+    internal void MergeDeviceLayer(InputDeviceState state)
+    {
+        if (_padButtons != 0)
+        {
+            for (int b = 0; b <= (int)GamepadButton.DPadRight; b++)
+                if ((_padButtons & (1u << b)) != 0)
+                    state.SetGamepadButton((GamepadButton)b, true);
+        }
+        for (int a = 0; a < _padAxes.Length; a++)
+        {
+            if (_padAxes[a] != 0f)
+                state.SetGamepadAxis((GamepadAxis)a, state.GetGamepadAxis((GamepadAxis)a) + _padAxes[a]);
+        }
+        if (_hasCursor)
+        {
+            state.HasMouse = true;
+            state.MousePosition = _cursor;
+        }
+        for (int i = 0; i < _touches.Count; i++)
+            state.AddTouch(_touches[i].Id, _touches[i].Position);
+    }
 
     internal bool TryGetEngineAxis(string name, out float value)
     {
@@ -233,6 +345,19 @@ public sealed class ScriptedInputSource
         _keys.ExceptWith(_releaseAfterFrame);
         _releaseAfterFrame.Clear();
         _pressedSinceFrame.Clear();
+        _padButtons &= ~_padReleaseAfterFrame;
+        _padReleaseAfterFrame = _padPressedSinceFrame = 0;
+        for (int i = _touches.Count - 1; i >= 0; i--)
+        {
+            var t = _touches[i];
+            if (t.PendingUp)
+            {
+                _touches.RemoveAt(i);
+                continue;
+            }
+            t.PressedSinceFrame = false;
+            _touches[i] = t;
+        }
         _mouseDelta = default;
         _wheel = default;
         for (int i = _pointers.Count - 1; i >= 0; i--)
@@ -257,10 +382,12 @@ public sealed class ScriptedInputSource
                 _ops.RemoveAt(i);
     }
 
-    private int FindPointer(int id)
+    private int FindPointer(int id) => Find(_pointers, id);
+
+    private static int Find(List<ScriptPointer> list, int id)
     {
-        for (int i = 0; i < _pointers.Count; i++)
-            if (_pointers[i].Id == id)
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Id == id)
                 return i;
         return -1;
     }

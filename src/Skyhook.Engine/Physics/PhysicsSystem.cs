@@ -44,7 +44,9 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
     private PhysicsSystem(GameEngine engine)
     {
         _engine = engine;
-        _world = new World();
+        // The regular solver's order of contacts and constraints varies from run to run even on
+        // one thread; the deterministic one costs a little more and gives one game per seed and input.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new LayerFilter(this);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;

@@ -313,7 +313,8 @@ public class ThirdPersonCharacter : Behaviour, IHumanoidMover
         if (!m_IsGrounded || m_AudioSource is null || m_FootstepSounds.Length < 2)
             return;
         // Play one of the others, then park it at index 0 so that it cannot come straight back.
-        int n = Random.Range(1, m_FootstepSounds.Length);
+        // A sound only: drawn from the cosmetic stream, so that how far the hero walks shifts no gameplay draw.
+        int n = GameEngine.Current!.CosmeticRandom.Range(1, m_FootstepSounds.Length);
         var clip = m_FootstepSounds[n];
         m_AudioSource.Clip = clip;
         m_AudioSource.PlayOneShot(clip);

@@ -75,6 +75,7 @@ public class NPCHealthManager : Behaviour, IDamageable
     /// <summary>True from the first frame until the death steps have run.</summary>
     public bool IsAlive => isAlive;
 
+
     protected override void Start()
     {
         isAlive = true;

@@ -48,7 +48,6 @@ public class SceneTests
         var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
         e.Scenes.AddToBuild("A", Chunks("a", 2));
         e.Scenes.AddToBuild("B", Chunks("b", 4));
-        e.Scenes.AsyncBuildBudgetMilliseconds = 0; // one builder step per frame
         return e;
     }
 
@@ -148,12 +147,12 @@ public class SceneTests
     }
 
     [Theory]
-    [InlineData(0.0)] // one builder step per frame
-    [InlineData(8.0)]
-    public void Async_load_runs_a_builder_to_its_end_even_when_it_reports_everything_done_early(double budgetMilliseconds)
+    [InlineData(1)] // one builder step per frame
+    [InlineData(8)]
+    public void Async_load_runs_a_builder_to_its_end_even_when_it_reports_everything_done_early(int stepsPerFrame)
     {
         using var e = NewEngine();
-        e.Scenes.AsyncBuildBudgetMilliseconds = budgetMilliseconds;
+        e.Scenes.AsyncBuildStepsPerFrame = stepsPerFrame;
         bool finallyRan = false;
         IEnumerable<float> Early(Scene scene)
         {

@@ -17,7 +17,12 @@ public class InputScriptParserTests
                 $"{t} {c.Kind} {c.Name} {(c.Value is { } v ? F(v) : "off")}",
             ScriptCommandKind.PointerDown or ScriptCommandKind.PointerMove => $"{t} {c.Kind} {c.PointerId} {F(c.Position.X)},{F(c.Position.Y)}",
             ScriptCommandKind.PointerUp => $"{t} PointerUp {c.PointerId}",
-            ScriptCommandKind.MouseMove => $"{t} MouseMove {F(c.Position.X)},{F(c.Position.Y)}",
+            ScriptCommandKind.MouseMove or ScriptCommandKind.MousePosition or ScriptCommandKind.Wheel => $"{t} {c.Kind} {F(c.Position.X)},{F(c.Position.Y)}",
+            ScriptCommandKind.PadButton => $"{t} PadButton {c.PadButton} {(c.Down ? "down" : "up")}",
+            ScriptCommandKind.PadAxis => $"{t} PadAxis {c.PadAxis} {F(c.Value!.Value)}",
+            ScriptCommandKind.TouchAt => $"{t} TouchAt {c.PointerId} {F(c.Position.X)},{F(c.Position.Y)}",
+            ScriptCommandKind.TouchUp => $"{t} TouchUp {c.PointerId}",
+            ScriptCommandKind.FrameTime => $"{t} FrameTime {c.Value!.Value.ToString("R", CultureInfo.InvariantCulture)}",
             ScriptCommandKind.Screenshot or ScriptCommandKind.Log => $"{t} {c.Kind} {c.Text}",
             _ => $"{t} {c.Kind}",
         };
@@ -43,6 +48,16 @@ public class InputScriptParserTests
     [InlineData("3 pointer move 2 30 40", "3 PointerMove 2 30,40")]
     [InlineData("3 pointer up 2", "3 PointerUp 2")]
     [InlineData("4 mousemove 12 -3", "4 MouseMove 12,-3")]
+    [InlineData("4 mouse 480.5 12", "4 MousePosition 480.5,12")]
+    [InlineData("4 wheel -1", "4 Wheel 0,-1")]
+    [InlineData("4 wheel 1 0.5", "4 Wheel 0.5,1")]
+    [InlineData("4 padbutton a down", "4 PadButton A down")]
+    [InlineData("4 padbutton DPadLeft UP", "4 PadButton DPadLeft up")]
+    [InlineData("4 padaxis lefty -1", "4 PadAxis LeftY -1")]
+    [InlineData("4 padaxis RightTrigger 0.25", "4 PadAxis RightTrigger 0.25")]
+    [InlineData("4 touch 3 100 200", "4 TouchAt 3 100,200")]
+    [InlineData("4 touch 3 up", "4 TouchUp 3")]
+    [InlineData("0.01666666753590107 frame 0.016666668", "0.017 FrameTime 0.016666668")]
     [InlineData("5 screenshot out/shot.png", "5 Screenshot out/shot.png")]
     [InlineData("5 screenshot \"my shots/a b.png\"", "5 Screenshot my shots/a b.png")]
     [InlineData("6 log hello   world", "6 Log hello world")]
@@ -78,6 +93,19 @@ public class InputScriptParserTests
     [InlineData("1 pointer down -1 10 10", "a pointer id is a whole number of at least 0, got '-1'")]
     [InlineData("1 pointer down 1 10", "expected: pointer down ID X Y")]
     [InlineData("1 pointer sideways 1", "expected down, move or up after pointer, got 'sideways'")]
+    [InlineData("1 mouse 10", "expected: mouse X Y")]
+    [InlineData("1 wheel", "expected: wheel NOTCHES [TILT]")]
+    [InlineData("1 padbutton Jump down", "unknown gamepad button 'Jump'")]
+    [InlineData("1 padbutton 0 down", "unknown gamepad button '0'")] // not a raw enum number
+    [InlineData("1 padbutton A pressed", "expected down or up after the gamepad button, got 'pressed'")]
+    [InlineData("1 padaxis Stick 1", "unknown gamepad axis 'Stick'")]
+    [InlineData("1 padaxis LeftX 1.5", "LeftX takes values from -1 to 1, got '1.5'")]
+    [InlineData("1 padaxis LeftTrigger -0.5", "LeftTrigger takes values from 0 to 1, got '-0.5'")]
+    [InlineData("1 touch 1 10", "expected: touch ID X Y or touch ID up")]
+    [InlineData("1 touch -1 up", "a pointer id is a whole number of at least 0, got '-1'")]
+    [InlineData("1 frame 0", "a frame lasts at least 1E-05 s, got '0'")]
+    [InlineData("1 frame -0.1", "a frame lasts at least")]
+    [InlineData("1 frame 0.02 0.03", "expected: frame SECONDS")]
     [InlineData("1 pointer", "expected: pointer down|move ID X Y or pointer up ID")]
     [InlineData("1 mousemove 1", "expected: mousemove DX DY")]
     [InlineData("1 screenshot", "expected: screenshot PATH")]

@@ -150,4 +150,58 @@ public class ScriptRunnerTests
         e.Step(0.1f);
         Assert.True(e.VirtualInput.GetButtonUp("Fire1"));
     }
+
+    [Fact]
+    public void Frame_lines_give_the_length_of_the_frames_from_their_time_on()
+    {
+        using var e = NewEngine();
+        var runner = ScriptRunner.Attach(e, InputScript.Parse("0.25 frame 0.125\n0.5 frame 0.5\n0.5 press W", "t"));
+        Assert.True(runner.HasFrameTimes);
+        var lengths = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            float dt = runner.NextFrameSeconds(0.25f);
+            lengths.Add(dt);
+            e.Step(dt);
+        }
+        // The host's step until 0.25 s, then 1/8 s frames until 0.5 s, then half seconds.
+        Assert.Equal(new[] { 0.25f, 0.125f, 0.125f, 0.5f, 0.5f, 0.5f }, lengths);
+        Assert.False(ScriptRunner.Attach(NewEngine(), InputScript.Parse("1 quit", "t")).HasFrameTimes);
+    }
+
+    [Fact]
+    public void Gamepad_cursor_wheel_and_touch_lines_act_as_a_second_device()
+    {
+        using var rig = new InputRig();
+        rig.Device.Pad = true;
+        rig.Device.PadButtons.Add(GamepadButton.A);
+        rig.Device.PadAxes[GamepadAxis.LeftX] = 0.5f;
+        rig.Device.HasMouse = true;
+        rig.Device.MousePosition = new Vector2(5f, 5f);
+        rig.Input.RenderTargetSize = new Vector2(1920, 1080);
+        ScriptRunner.Attach(rig.Engine, InputScript.Parse(
+            "0 padbutton B down\n0 padaxis LeftX 0.25\n0 padaxis RightY -0.5\n0 mouse 480 270\n0 wheel 1 -0.5\n0 touch 3 100 50\n" +
+            "0 padbutton X down\n0 padbutton X up\n0.2 padaxis LeftX 0.75\n0.2 touch 3 up\n0.3 padbutton B up", "t"));
+
+        rig.Frame();
+        var input = rig.Input;
+        Assert.True(input.GetGamepadButton(GamepadButton.A) && input.GetGamepadButtonDown(GamepadButton.B));
+        Assert.True(input.GetGamepadButtonDown(GamepadButton.X)); // down and up before a frame saw it: held for one
+        Assert.Equal(0.75f, input.GetGamepadAxis(GamepadAxis.LeftX)); // the pad's and the script's add up
+        Assert.Equal(-0.5f, input.GetGamepadAxis(GamepadAxis.RightY));
+        Assert.Equal(new Vector2(960f, 540f), input.MousePosition); // the script's cursor replaces the mouse's
+        Assert.Equal(new Vector2(-0.5f, 1f), input.MouseScrollDelta);
+        var touch = Assert.Single(input.Pointers);
+        Assert.Equal(new PointerState(3, new Vector2(200f, 100f), true, true, false), touch); // a touch hides the mouse pointer
+
+        rig.Frame();
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.X));
+        Assert.Equal(1f, input.GetGamepadAxis(GamepadAxis.LeftX)); // clamped like the pad's own value
+        Assert.Equal(Vector2.Zero, input.MouseScrollDelta); // the wheel moves for one frame
+        Assert.Contains(input.Pointers, p => p is { Id: 3, Released: true });
+
+        rig.Frame();
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.B));
+        Assert.True(input.GetGamepadButton(GamepadButton.A));
+    }
 }

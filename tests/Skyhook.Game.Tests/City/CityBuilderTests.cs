@@ -38,7 +38,6 @@ public class CityBuilderTests
         RenderSystem.Attach(e, new NullRenderBackend());
         InputSystem.Attach(e, new NullInputDevice());
         e.Scenes.AddToBuild(CityPreview.Name, CityPreview.Build);
-        e.Scenes.AsyncBuildBudgetMilliseconds = 0.01;
         var load = e.Scenes.LoadSceneAsync(CityPreview.Name);
         var seen = new List<float>();
         for (int i = 0; i < 200 && !load.IsDone; i++)

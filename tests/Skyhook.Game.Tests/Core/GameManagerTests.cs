@@ -44,7 +44,6 @@ public class GameManagerTests
         ManagerScene? built = null;
         e.Scenes.AddToBuild("Menu", _ => MenuScene(m => built = m));
         e.Scenes.AddToBuild("City", CityInSteps);
-        e.Scenes.AsyncBuildBudgetMilliseconds = 0; // one builder step per frame
         menu = () => built!;
         return e;
     }

@@ -14,15 +14,15 @@ internal static class GameEngines
     /// An engine with the executable's services in its order: rendering, preferences, the
     /// application, input (then <paramref name="script"/>, running from before any scene loads),
     /// the screen UI and audio. <paramref name="touch"/> hands the virtual layers to the on-screen
-    /// controls, as --touch does.
+    /// controls, as --touch does. <paramref name="device"/> stands in for the window's devices.
     /// </summary>
-    public static GameEngine LikeTheExecutable(InputScript? script = null, bool touch = false)
+    public static GameEngine LikeTheExecutable(InputScript? script = null, bool touch = false, IInputDevice? device = null)
     {
         var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
         RenderSystem.Attach(e, new NullRenderBackend());
         PreferenceSubsystem.Attach(e);
         ApplicationService.Attach(e, new NullPlatformBackend());
-        var input = InputSystem.Attach(e, new NullInputDevice());
+        var input = InputSystem.Attach(e, device ?? new NullInputDevice());
         input.FeedVirtualLayersFromDevices = !touch;
         if (script is not null)
             ScriptRunner.Attach(e, script);

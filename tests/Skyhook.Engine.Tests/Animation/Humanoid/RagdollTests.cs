@@ -301,7 +301,9 @@ public class RagdollTests
         }
         Assert.True(rose > 0.008f, $"rose {rose} m");
         s.Seconds(2f);
-        Assert.InRange(Lowest(), restingLowest - 0.005f, restingLowest + 0.004f);
+        // Back on the floor (the lowest part touches its top at y = 0; how deep the contacts settle
+        // depends on how the limbs landed), and no deeper than it lay before.
+        Assert.InRange(Lowest(), restingLowest - 0.005f, 0f);
 
         // A shove worth 1.5 m/s for the whole body, sideways along the floor.
         var before = s.Ragdoll.Hips.Transform.Position;
