@@ -1,5 +1,6 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Effects;
+using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Weapons;
 
@@ -141,6 +142,9 @@ public static class WeaponCatalog
     /// <summary>The same for the rifle hold (right hand at the grip, stock at the shoulder).</summary>
     public static readonly Quaternion RifleGrip = Quaternion.Normalize(new Quaternion(0.77265f, 0.54718f, 0.05363f, 0.31738f));
 
+    /// <summary>Metres ahead of a person where its aim point waits until a gun puts it on the hero.</summary>
+    public const float AimAhead = 10f;
+
     /// <summary>Metres in the hand's frame from the wrist to the middle of the palm, where grips sit.</summary>
     public static readonly Vector3 PalmOffset = new(0f, -0.06f, 0.015f);
 
@@ -274,15 +278,21 @@ public static class WeaponCatalog
         return gun;
     }
 
-    /// <summary>Where a person's guns aim: a point of its own that the guns keep on the hero.</summary>
+    /// <summary>
+    /// Where a person's guns aim: a point of its own in the scene (never a child of the body, which
+    /// other code turns) that the guns keep on the hero; the person's head and arms look at it.
+    /// </summary>
     private static Transform PersonAim(GameObject character)
     {
-        var existing = character.Transform.Find("Gun Aim");
-        if (existing is not null)
+        if (character.GetComponent<IK>()?.lookAtTransform is { } existing)
             return existing;
-        var aim = new GameObject("Gun Aim").Transform;
-        aim.SetParent(character.Transform, false);
-        return aim;
+        var aim = new GameObject($"{character.Name} Gun Aim");
+        aim.Transform.Position = character.Transform.Position + character.Transform.Forward * AimAhead + Vector3.UnitY * Gun.PlayerAimHeight;
+        aim.AddComponent<PersonAimPoint>(p => p.owner = character.Transform);
+        // The head and the gun arm turn to the aim as the hero's do.
+        var ik = character.GetComponent<IK>() ?? character.AddComponent<IK>();
+        ik.lookAtTransform = aim.Transform;
+        return aim.Transform;
     }
 
     private static void Set(Gun g, Gun.GunType type, Gun.ShootingMode mode, int damage, float force, float fireRate,
