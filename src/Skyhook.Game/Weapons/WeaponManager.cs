@@ -16,7 +16,7 @@ namespace Skyhook.Game.Weapons;
 /// Slots are the children of <see cref="weaponHolder"/>: the first, named "Empty", is bare hands
 /// and is never dropped; every other slot carries a <see cref="Gun"/>.
 /// </remarks>
-public class WeaponManager : Behaviour
+public class WeaponManager : Behaviour, IWeaponSlots
 {
     /// <summary>The part of a slot's name that marks bare hands.</summary>
     public const string EmptySlotName = "Empty";
@@ -77,6 +77,20 @@ public class WeaponManager : Behaviour
 
     /// <summary>The slot remembered while the weapon is put away (0 = none).</summary>
     public int PreviousWeaponIndex => previousWeaponIndex;
+
+    bool IWeaponSlots.RandomWeaponOnStart
+    {
+        get => setectRandomWeaponOnStart;
+        set => setectRandomWeaponOnStart = value;
+    }
+
+    int IWeaponSlots.SlotIndex
+    {
+        get => index;
+        set => index = value;
+    }
+
+    int IWeaponSlots.CarriedCount => equippedWeapons.Count;
 
     /// <summary>The gun of the current slot, or null for bare hands.</summary>
     public Gun? CurrentGun =>
