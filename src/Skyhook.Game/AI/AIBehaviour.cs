@@ -47,10 +47,10 @@ public class AIBehaviour : Behaviour
         meleeCombat = GetComponent<IMeleeAttacker>();
         weaponManager = GetComponent<IWeaponSlots>();
         health = GetComponent<IDamageable>();
-        if (Random.Range(0, 10) < aggressionProbability)
+        if (Roll(aggressionProbability))
         {
             agentBehaviour = AgentBehaviour.Aggressive;
-            bool armed = Random.Range(0, 10) < armedProbability;
+            bool armed = Roll(armedProbability);
             if (weaponManager is not null)
                 weaponManager.RandomWeaponOnStart = armed;
         }
@@ -60,6 +60,17 @@ public class AIBehaviour : Behaviour
                 weaponManager.RandomWeaponOnStart = false;
             agentBehaviour = AgentBehaviour.Normal;
         }
+    }
+
+    // A chance in tenths. A certain outcome (0, or 10 and above) draws nothing, so that people a
+    // scene places with a set disposition leave the game's random stream as it was.
+    private static bool Roll(int tenths)
+    {
+        if (tenths <= 0)
+            return false;
+        if (tenths >= 10)
+            return true;
+        return Random.Range(0, 10) < tenths;
     }
 
     /// <summary>Calms the person (<paramref name="_normal"/> true) or alarms it to <see cref="AgentState.Insane"/>.</summary>

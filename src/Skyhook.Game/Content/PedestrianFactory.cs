@@ -1,6 +1,7 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Effects;
 using Skyhook.Engine.Physics;
+using Skyhook.Game.AI;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Weapons;
@@ -115,6 +116,8 @@ public static class PedestrianFactory
         var go = EngineObject.Instantiate(Template(variant), position, rotation);
         var person = go.GetComponent<NPCHealthManager>()!;
         var animator = go.GetComponent<Animator>()!;
+        // Placed people keep to their spot until something alarms them; walkers set off at once.
+        go.GetComponent<AICharacterControl>()!.doNotMove = pose != PedestrianPose.Walking;
         switch (pose)
         {
             case PedestrianPose.Talking:
@@ -175,6 +178,7 @@ public static class PedestrianFactory
             h.cashPickup = CashPickupFactory.Template;
         });
         person.OnDie.Add(person, p => p.Die());
+        PersonBehaviourSettings.AddTo(go, PersonBehaviourSettings.PedestrianAggression, PersonBehaviourSettings.PedestrianArmed, person.root);
         person.OnGetDamage.Add(voice, v => v.PlayOneShot(PeopleSounds.HurtGrunt(GameEngine.Current!.CosmeticRandom.Range(0, PeopleSounds.HurtVariants))));
         return go;
     }
