@@ -101,7 +101,9 @@ public class AICharacterControl : Behaviour
         }
         if ((animator is not null && animator.GetCurrentAnimatorStateInfo(0).IsName(HitReactionState)) || doNotMove)
         {
+            // The body would carry on at its last gait: it is told to stand.
             agent.IsStopped = true;
+            character.Move(Vector3.Zero, false, false, false, false, false);
             return;
         }
         agent.IsStopped = false;
