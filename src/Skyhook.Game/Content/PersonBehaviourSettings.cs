@@ -50,11 +50,22 @@ public static class PersonBehaviourSettings
     public static LayerMask FistLayers => new(1 << GameLayers.PlayerLayer);
 
     /// <summary>
+    /// The guns a passer-by may carry: no launcher, whose blast takes more than the hero's whole
+    /// health, so a stranger's gun is a threat and never an instant end.
+    /// </summary>
+    public static IReadOnlyList<string> PedestrianGuns { get; } = new[] { WeaponCatalog.PistolName, WeaponCatalog.RifleName, WeaponCatalog.ShotgunName };
+
+    /// <summary>
     /// Gives <paramref name="person"/> (a walking body with health) its behaviour, fists, guns and
     /// walker. The behaviour goes on before the weapon slots, so that its armed roll is what the
     /// slots read when they start.
     /// </summary>
-    public static AIBehaviour AddTo(GameObject person, int aggressionProbability, int armedProbability, Transform? ragdollRoot)
+    public static AIBehaviour AddTo(GameObject person, int aggressionProbability, int armedProbability, Transform? ragdollRoot) =>
+        AddTo(person, aggressionProbability, armedProbability, ragdollRoot, PedestrianGuns);
+
+    /// <summary>As above, with the random gun drawn from <paramref name="guns"/>.</summary>
+    public static AIBehaviour AddTo(GameObject person, int aggressionProbability, int armedProbability, Transform? ragdollRoot,
+        IReadOnlyList<string> guns)
     {
         ArgumentNullException.ThrowIfNull(person);
         var behaviour = person.AddComponent<AIBehaviour>(b =>
@@ -73,7 +84,7 @@ public static class PersonBehaviourSettings
             m.airWooshSounds = CombatSounds.Swishes();
         });
         person.AddComponent<MeleeBlowEvents>(b => b.blowDamages = BlowDamages.ToArray());
-        WeaponCatalog.ArmPerson(person);
+        WeaponCatalog.ArmPerson(person, guns);
         person.AddComponent<NavMeshAgent>(a =>
         {
             a.Speed = AgentSpeed;

@@ -153,7 +153,11 @@ public static class WeaponCatalog
     /// gun of <see cref="GunNames"/>. The hero's guns fire on "Fire3" and shoot at <paramref name="aimPoint"/>;
     /// a person's guns (<paramref name="forHero"/> false) fire on their own at the hero.
     /// </summary>
-    public static Transform AddHolder(GameObject character, bool forHero, Transform? aimPoint)
+    public static Transform AddHolder(GameObject character, bool forHero, Transform? aimPoint) =>
+        AddHolder(character, forHero, aimPoint, GunNames);
+
+    /// <summary>As above, with only the guns of <paramref name="guns"/> (names of <see cref="GunNames"/>), in that order.</summary>
+    public static Transform AddHolder(GameObject character, bool forHero, Transform? aimPoint, IReadOnlyList<string> guns)
     {
         ArgumentNullException.ThrowIfNull(character);
         var rig = character.GetComponent<HumanoidRig>();
@@ -164,7 +168,7 @@ public static class WeaponCatalog
         holder.LocalRotation = PistolGrip;
 
         new GameObject(WeaponManager.EmptySlotName).Transform.SetParent(holder, false);
-        foreach (var name in GunNames)
+        foreach (var name in guns)
             AddGunSlot(holder, name, forHero, aimPoint ?? PersonAim(character));
         return holder;
     }
@@ -175,9 +179,12 @@ public static class WeaponCatalog
     /// <see cref="WeaponManager"/> holding bare hands, and the reload tie. Set
     /// <see cref="WeaponManager.setectRandomWeaponOnStart"/> before the first frame to hand out a gun.
     /// </summary>
-    public static WeaponManager ArmPerson(GameObject person)
+    public static WeaponManager ArmPerson(GameObject person) => ArmPerson(person, GunNames);
+
+    /// <summary>As above, with only the guns of <paramref name="guns"/>: the random gun is drawn from these.</summary>
+    public static WeaponManager ArmPerson(GameObject person, IReadOnlyList<string> guns)
     {
-        var holder = AddHolder(person, forHero: false, aimPoint: null);
+        var holder = AddHolder(person, forHero: false, aimPoint: null, guns);
         var manager = person.AddComponent<WeaponManager>(m =>
         {
             m.weaponHolder = holder;
