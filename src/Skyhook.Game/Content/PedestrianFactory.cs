@@ -118,6 +118,7 @@ public static class PedestrianFactory
         var animator = go.GetComponent<Animator>()!;
         // Placed people keep to their spot until something alarms them; walkers set off at once.
         go.GetComponent<AICharacterControl>()!.doNotMove = pose != PedestrianPose.Walking;
+        go.GetComponent<PersonAlarm>()!.staysPut = pose == PedestrianPose.Sitting;
         switch (pose)
         {
             case PedestrianPose.Talking:

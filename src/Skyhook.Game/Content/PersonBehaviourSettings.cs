@@ -95,6 +95,9 @@ public static class PersonBehaviourSettings
         // The health component groans at death; the walker's own death sounds stay empty so that
         // a person run over is not heard twice.
         person.AddComponent<AICharacterControl>(w => w.playerRoot = ragdollRoot);
+        // Hurt is alarmed, whoever dealt it; so is anyone who sees a shot, a blast or a death nearby.
+        var alarm = person.AddComponent<PersonAlarm>();
+        person.GetComponent<NPCHealthManager>()?.OnGetDamage.Add(alarm, a => a.Alarm());
         return behaviour;
     }
 }

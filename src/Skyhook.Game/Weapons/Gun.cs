@@ -322,6 +322,7 @@ public class Gun : Behaviour
         }
         if (audioSource is not null && fireClip is not null)
             audioSource.PlayOneShot(fireClip);
+        Disturbance.Raise(Transform.Position);
     }
 
     private void SpawnFlash(Transform p)

@@ -121,6 +121,7 @@ public class NPCHealthManager : Behaviour, IDamageable
         // else: a pedestrian lowers the population controller's count (AIContoller.manager.currentHumans) here, once there is one.
         wanted?.UpdateWantedLevel();
         OnDie.Invoke();
+        Disturbance.Raise(Transform.Position);
         Destroy(GameObject, DestroyDelay);
     }
 

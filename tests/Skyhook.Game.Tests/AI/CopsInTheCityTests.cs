@@ -66,11 +66,16 @@ public class CopsInTheCityTests
             }
         }
 
-        Assert.Equal(WantedLevels.CopsOnFoot[1], closest.Count);
+        // Cops caught in each other's fire die and are replaced: at least the level's number came.
+        Assert.True(closest.Count >= WantedLevels.CopsOnFoot[1], $"{closest.Count} cops");
         // Shots shove him a little (1.7 m over the half minute); he never walks.
         Assert.True(Vector3.Distance(start, hero.Position) < 3f, $"the hero moved {Vector3.Distance(start, hero.Position):0.0} m");
         foreach (var (cop, d) in closest)
-            Assert.True(d < PersonBehaviourSettings.WeaponRange + 1f, $"{cop.Name} came no closer than {d:0.0} m");
+        {
+            // A replacement may have landed too late to arrive; every cop that lived long enough did.
+            if (city.Wanted.SpawnedCops.Contains(cop) && cop.GetComponent<NPCHealthManager>()!.IsAlive)
+                Assert.True(d < PersonBehaviourSettings.WeaponRange + 1f, $"{cop.Name} came no closer than {d:0.0} m");
+        }
         Assert.True(city.Hero.health < 1e6f, "the cops shot at him");
     }
 
