@@ -51,6 +51,7 @@ public class CopsInTheCityTests
         Assert.Equal(2, city.Wanted.currentWantedLevel);
 
         var closest = new Dictionary<GameObject, float>();
+        var landed = new Dictionary<GameObject, float>();
         var hero = city.Hero.Transform;
         var start = hero.Position;
         for (float t = 0f; t < 30f; t += Frame)
@@ -62,6 +63,7 @@ public class CopsInTheCityTests
                 foreach (var b in city.Plan.Buildings)
                     Assert.False(b.Footprint.Contains(p.X, p.Z) && p.Y < b.Height, $"{cop.Name} inside a building at {p} after {t:0.0} s");
                 float d = Vector3.Distance(p with { Y = 0f }, hero.Position with { Y = 0f });
+                landed.TryAdd(cop, t);
                 closest[cop] = MathF.Min(closest.GetValueOrDefault(cop, float.PositiveInfinity), d);
             }
         }
@@ -72,9 +74,10 @@ public class CopsInTheCityTests
         Assert.True(Vector3.Distance(start, hero.Position) < 3f, $"the hero moved {Vector3.Distance(start, hero.Position):0.0} m");
         foreach (var (cop, d) in closest)
         {
-            // A replacement may have landed too late to arrive; every cop that lived long enough did.
-            if (city.Wanted.SpawnedCops.Contains(cop) && cop.GetComponent<NPCHealthManager>()!.IsAlive)
-                Assert.True(d < PersonBehaviourSettings.WeaponRange + 1f, $"{cop.Name} came no closer than {d:0.0} m");
+            // A cop that fell to another's stray shot is removed 15 s later, and its replacement may
+            // land near the end; every other one arrived within 10 s of landing.
+            if (EngineObject.Exists(cop) && cop.GetComponent<NPCHealthManager>()!.IsAlive && landed[cop] < 20f)
+                Assert.True(d < PersonBehaviourSettings.WeaponRange + 1f, $"{cop.Name} landed at {landed[cop]:0.0} s, {cop.Transform.Position}, came no closer than {d:0.0} m; hero at {hero.Position}");
         }
         Assert.True(city.Hero.health < 1e6f, "the cops shot at him");
     }

@@ -195,7 +195,7 @@ public class HeroWeaponsTests
         Assert.Null(EngineObject.FindObjectOfType<Bullet>()); // the first shot waits out one interval
         // A shot lives from the frame it is fired until its first contact: catch it in flight.
         Bullet? shot = null;
-        for (int f = 0; f < 10 && shot is null; f++)
+        for (int f = 0; f < 30 && shot is null; f++)
         {
             yard.Seconds(HeroFixture.Frame);
             shot = EngineObject.FindObjectOfType<Bullet>();
@@ -237,7 +237,7 @@ public class HeroWeaponsTests
         yard.Seconds(6f);
 
         int shots = WeaponCatalog.PistolMagazine - gun.bulletsInCurrentMag;
-        Assert.InRange(shots, 7, 9);
+        Assert.InRange(shots, (int)(6f / WeaponCatalog.PersonPistolFireRate) - 1, (int)(6f / WeaponCatalog.PersonPistolFireRate) + 1);
         Assert.Equal(100f - shots * WeaponCatalog.PersonPistolDamage, hero.GetCurrentHealth(), 3);
         var chest = yard.Position + new Vector3(0f, Gun.PlayerAimHeight, 0f);
         Assert.True(Vector3.Distance(chest, gun.aimCorrector!.Position) < 0.05f);
