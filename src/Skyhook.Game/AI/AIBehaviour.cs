@@ -149,7 +149,9 @@ public class AIBehaviour : Behaviour
     private void EmptyHand(bool attack)
     {
         meleeCombat?.SetMeleeAttackInput(attack);
-        if (weaponManager is null)
+        // Bare hands are asked for every frame these apply; the slots are only switched when
+        // something else is shown (a switch that shows what is shown changes nothing, and costs).
+        if (weaponManager is null || (weaponManager.SlotIndex == 0 && !weaponManager.ShowsGun))
             return;
         weaponManager.SlotIndex = 0;
         weaponManager.Switch();

@@ -12,6 +12,9 @@ public interface IWeaponSlots
     /// <summary>The slot to show; takes effect on <see cref="Switch"/>.</summary>
     int SlotIndex { get; set; }
 
+    /// <summary>Whether the slot shown is a gun.</summary>
+    bool ShowsGun { get; }
+
     /// <summary>Slots carried, the empty hand included.</summary>
     int CarriedCount { get; }
 

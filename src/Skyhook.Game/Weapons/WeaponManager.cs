@@ -92,6 +92,8 @@ public class WeaponManager : Behaviour, IWeaponSlots
 
     int IWeaponSlots.CarriedCount => equippedWeapons.Count;
 
+    bool IWeaponSlots.ShowsGun => isHoldingWeapon;
+
     /// <summary>The gun of the current slot, or null for bare hands.</summary>
     public Gun? CurrentGun =>
         (uint)index < (uint)equippedWeapons.Count ? equippedWeapons[index].GetComponent<Gun>() : null;

@@ -21,11 +21,17 @@ public class AIBehaviourTests
     {
         public int carried = 1;
         public int switches;
+        public int shown;
         public bool attack;
         public bool RandomWeaponOnStart { get; set; }
         public int SlotIndex { get; set; }
         public int CarriedCount => carried;
-        public void Switch() => switches++;
+        public bool ShowsGun => shown != 0;
+        public void Switch()
+        {
+            switches++;
+            shown = SlotIndex;
+        }
         public void SetMeleeAttackInput(bool _attack) => attack = _attack;
     }
 
@@ -39,7 +45,7 @@ public class AIBehaviourTests
             Hero = new GameObject("Hero") { Tag = GameTags.Player };
         }
 
-        public (AIBehaviour Ai, Hands Hands) Person(float distance, AgentBehaviour behaviour, AgentState state, bool armed)
+        public (AIBehaviour Ai, Hands Hands) Person(float distance, AgentBehaviour behaviour, AgentState state, bool armed, int showing = 0)
         {
             var go = new GameObject("Person");
             go.Transform.Position = new Vector3(distance, 0f, 0f);
@@ -54,6 +60,7 @@ public class AIBehaviourTests
             ai.agentBehaviour = behaviour;
             ai.agentCurrentState = state;
             hands.switches = 0;
+            hands.SlotIndex = hands.shown = showing;
             return (ai, hands);
         }
 
@@ -62,30 +69,33 @@ public class AIBehaviourTests
         public void Dispose() => Engine.Dispose();
     }
 
-    // One frame from a state at a distance: the state after it, the slot shown, how many switches, fists or not.
+    // One frame from a state at a distance, with the slot shown before it: the state after it, the slot shown, how many switches, fists or not.
     [Theory]
-    //          behaviour                 state                 dist   armed  -> state               slot switches attack
-    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 5f, false, AgentState.RunTowards, 0, 1, false)] // between ranges, unarmed: keeps running
-    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 5f, true, AgentState.Insane, 0, 1, false)]      // in gun range, armed: will shoot next frame
-    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 1f, false, AgentState.Insane, 0, 0, false)]     // in melee range: no action this frame
-    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 12f, true, AgentState.RunTowards, 0, 1, false)]
-    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, Gun, true, AgentState.RunTowards, 0, 0, false)] // exactly at gun range: nothing
-    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 1f, true, AgentState.Insane, 0, 1, true)]           // punches, gun or not
-    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 5f, true, AgentState.Insane, 1, 1, false)]          // draws the gun
-    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 5f, false, AgentState.RunTowards, 0, 0, false)]     // unarmed out of reach: runs again
-    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 12f, true, AgentState.RunTowards, 0, 0, false)]
-    [InlineData(AgentBehaviour.Aggressive, AgentState.Normal, 1f, true, AgentState.Normal, 0, 1, false)]          // calm: never attacks by itself
-    [InlineData(AgentBehaviour.Normal, AgentState.Insane, 1f, true, AgentState.Insane, 0, 1, false)]              // a calm person alarmed only runs
-    [InlineData(AgentBehaviour.Normal, AgentState.RunTowards, 5f, true, AgentState.RunTowards, 0, 1, false)]
-    [InlineData(AgentBehaviour.Normal, AgentState.Normal, 5f, true, AgentState.Normal, 0, 1, false)]
-    public void One_frame_of_the_behaviour(AgentBehaviour behaviour, AgentState state, float distance, bool armed,
+    //          behaviour                 state                 dist   armed  shown -> state               slot switches attack
+    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 5f, false, 0, AgentState.RunTowards, 0, 0, false)] // between ranges, unarmed: keeps running
+    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 5f, true, 0, AgentState.Insane, 0, 0, false)]      // in gun range, armed: will shoot next frame
+    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 5f, true, 1, AgentState.Insane, 0, 1, false)]      // running puts a drawn gun away
+    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 1f, true, 1, AgentState.Insane, 1, 0, false)]      // in melee range: no action this frame
+    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, 12f, true, 1, AgentState.RunTowards, 0, 1, false)]
+    [InlineData(AgentBehaviour.Aggressive, AgentState.RunTowards, Gun, true, 1, AgentState.RunTowards, 1, 0, false)] // exactly at gun range: nothing
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 1f, true, 1, AgentState.Insane, 0, 1, true)]           // punches, gun put away
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 1f, false, 0, AgentState.Insane, 0, 0, true)]
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 5f, true, 0, AgentState.Insane, 1, 1, false)]          // draws the gun
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 5f, true, 1, AgentState.Insane, 1, 0, false)]          // and keeps it without switching again
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 5f, false, 0, AgentState.RunTowards, 0, 0, false)]     // unarmed out of reach: runs again
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Insane, 12f, true, 1, AgentState.RunTowards, 1, 0, false)]     // (puts the gun away next frame, running)
+    [InlineData(AgentBehaviour.Aggressive, AgentState.Normal, 1f, true, 1, AgentState.Normal, 0, 1, false)]          // calm: never attacks by itself
+    [InlineData(AgentBehaviour.Normal, AgentState.Insane, 1f, true, 1, AgentState.Insane, 0, 1, false)]              // a calm person alarmed only runs
+    [InlineData(AgentBehaviour.Normal, AgentState.RunTowards, 5f, true, 0, AgentState.RunTowards, 0, 0, false)]
+    [InlineData(AgentBehaviour.Normal, AgentState.Normal, 5f, true, 1, AgentState.Normal, 0, 1, false)]
+    public void One_frame_of_the_behaviour(AgentBehaviour behaviour, AgentState state, float distance, bool armed, int shown,
         AgentState after, int slot, int switches, bool attack)
     {
         using var yard = new Yard();
-        var (ai, hands) = yard.Person(distance, behaviour, state, armed);
+        var (ai, hands) = yard.Person(distance, behaviour, state, armed, shown);
         yard.Frame1();
         Assert.Equal(after, ai.agentCurrentState);
-        Assert.Equal(slot, hands.SlotIndex);
+        Assert.Equal(slot, hands.shown);
         Assert.Equal(switches, hands.switches);
         Assert.Equal(attack, hands.attack);
     }
@@ -102,7 +112,8 @@ public class AIBehaviourTests
 
         ai.Transform.Position = new Vector3(1f, 0f, 0f);
         yard.Frame1();
-        Assert.Equal((0, 2, true), (hands.SlotIndex, hands.switches, hands.attack));
+        yard.Frame1();
+        Assert.Equal((0, 2, true), (hands.shown, hands.switches, hands.attack));
     }
 
     [Fact]
