@@ -34,6 +34,9 @@ public class AICharacterControl : Behaviour
     /// <summary>Metres per second, strictly: a vehicle faster than this kills the person it strikes.</summary>
     public const float VehicleKillSpeed = 10f;
 
+    /// <summary>Random points an alarmed calm person draws at most for one that leads away from the hero.</summary>
+    public const int FleeDraws = 8;
+
     /// <summary>Metres the hero must move before a chaser's path is asked for again.</summary>
     public const float ChaseRepathDistance = 0.25f;
 
@@ -68,6 +71,7 @@ public class AICharacterControl : Behaviour
     private Behaviour? _body;
     private IDamageable? _health;
     private Vector3 _chasing = new(float.PositiveInfinity);
+    private bool _fleeing;
 
     // Every walker of one mesh shares its bounds: reading the triangulation is a one-off, not one per person.
     private static NavigationSystem? s_boundsOf;
@@ -125,6 +129,11 @@ public class AICharacterControl : Behaviour
         else
         {
             agent.StoppingDistance = NearStop;
+            // Alarmed on the way somewhere: the old destination may lie past the hero; pick again.
+            bool fleeing = alarmed && aiBehaviour.agentBehaviour == AgentBehaviour.Normal;
+            if (fleeing && !_fleeing && agent.IsActiveAndEnabled)
+                agent.ResetPath();
+            _fleeing = fleeing;
             if (!agent.IsActiveAndEnabled || agent.PathPending)
                 return;
             MuckAbout();
@@ -136,11 +145,23 @@ public class AICharacterControl : Behaviour
             character.Move(MoveScale * agent.DesiredVelocity, false, false, isSprinting, true, false);
     }
 
-    /// <summary>The wander step: a wanderer that has arrived or is stuck heads for a new random point.</summary>
+    /// <summary>
+    /// The wander step: a wanderer that has arrived or is stuck heads for a new random point. An
+    /// alarmed calm person draws a few and takes one that lies away from the hero, so that it
+    /// runs from the trouble rather than through it.
+    /// </summary>
     public virtual void MuckAbout()
     {
-        if (agent is not null && agent.DesiredVelocity.Length() < ArrivedSpeed)
-            agent.SetDestination(GetRandomTargetPoint());
+        if (agent is null || agent.DesiredVelocity.Length() >= ArrivedSpeed)
+            return;
+        var point = GetRandomTargetPoint();
+        if (aiBehaviour is { agentBehaviour: AgentBehaviour.Normal, agentCurrentState: not AgentState.Normal, target: { } hero })
+        {
+            var away = Transform.Position - hero.Position;
+            for (int i = 0; i < FleeDraws && Vector3.Dot(point - Transform.Position, away) <= 0f; i++)
+                point = GetRandomTargetPoint();
+        }
+        agent.SetDestination(point);
     }
 
     /// <summary>A random point of the navigation mesh (the first area); +infinity when the draw finds none.</summary>

@@ -10,8 +10,8 @@ namespace Skyhook.Game.Content;
 /// </summary>
 public static class CopFactory
 {
-    /// <summary>Hit points: a little tougher than a passer-by (50), so a cop takes a second burst.</summary>
-    public const float MaxHealth = 70f;
+    /// <summary>Hit points: a passer-by's (50): a cop goes down to one combo or two pistol rounds; numbers and guns make cops dangerous.</summary>
+    public const float MaxHealth = 50f;
 
     /// <summary>A cop's sidearm or rifle, drawn at random when the cop is made.</summary>
     public static IReadOnlyList<string> Guns { get; } = new[] { WeaponCatalog.PistolName, WeaponCatalog.RifleName };

@@ -43,8 +43,11 @@ public static class PersonBehaviourSettings
     /// <summary>Seconds between two punches: a little slower than the hero, who should win a fair fist fight.</summary>
     public const float PunchInterval = 0.7f;
 
-    /// <summary>Hit points of a person's jab, cross, hook and kick: a full combo (24) takes a quarter of the hero's 100.</summary>
-    public static IReadOnlyList<float> BlowDamages { get; } = new[] { 4f, 5f, 6f, 9f };
+    /// <summary>
+    /// Hit points of a person's jab, cross, hook and kick: a full combo (12) takes an eighth of the
+    /// hero's 100, so the hero wins a fist fight against two or three at once.
+    /// </summary>
+    public static IReadOnlyList<float> BlowDamages { get; } = new[] { 2f, 3f, 3f, 4f };
 
     /// <summary>People punch the hero only (his body's layer): their own capsules, and other people, lie on "Default".</summary>
     public static LayerMask FistLayers => new(1 << GameLayers.PlayerLayer);

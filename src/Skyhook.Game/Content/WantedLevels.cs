@@ -25,10 +25,10 @@ public static class WantedLevels
     public static readonly int[] Kills =
     {
         1, // one death in the street gets the police called: the first star is quick to earn
-        2, // a second pair of bodies shows it was no accident
-        3, // three stars take a fight with the first cops sent
-        4, // four means holding a street against a squad
-        5, // five only comes to someone who keeps killing cops
+        1, // a second shows it was no accident
+        1, // a third, most likely a cop, brings a squad: a spree is three
+        2, // four means holding a street against that squad
+        3, // five only comes to someone who keeps killing cops
     };
 
     /// <summary>Cops on foot kept in the scene at each star level.</summary>

@@ -117,21 +117,21 @@ public static class WeaponCatalog
 
     // ---- guns of people in the city ----
 
-    /// <summary>Hit points per round a person's pistol deals the hero (100 health): a dozen hits.</summary>
-    public const int PersonPistolDamage = 8;
+    /// <summary>Hit points per round a person's pistol deals the hero (100 health): thirty-four hits.</summary>
+    public const int PersonPistolDamage = 3;
 
     /// <summary>
     /// Seconds between a person's pistol shots. People's guns do not miss a hero standing in the
-    /// open, so the pace is what gives him time: a pair of cops takes about seven seconds to drop
-    /// a hero who just stands there, long enough to run or fight.
+    /// open, so the pace is what gives him time: a pair of cops takes over twenty seconds to drop
+    /// a hero who just stands there, long enough to fight them; ten cops take under five.
     /// </summary>
-    public const float PersonPistolFireRate = 1.2f;
+    public const float PersonPistolFireRate = 1.5f;
 
     /// <summary>Hit points per round of a person's rifle: a graze; the rate makes it the deadlier gun.</summary>
-    public const int PersonRifleDamage = 3;
+    public const int PersonRifleDamage = 1;
 
-    /// <summary>Seconds between a person's rifle shots: bursts, not a hose (about 9 hit points a second).</summary>
-    public const float PersonRifleFireRate = 0.35f;
+    /// <summary>Seconds between a person's rifle shots: bursts, not a hose (2.5 hit points a second).</summary>
+    public const float PersonRifleFireRate = 0.4f;
 
     /// <summary>Rounds a person carries in reserve: enough for a long fight, reloading now and then.</summary>
     public const int PersonReserve = 200;

@@ -45,9 +45,8 @@ public class CopsInTheCityTests
         // The hero stands his ground and does not fall: the test is about where the cops go.
         city.Hero.health = 1e6f;
         city.Hero.maxHealth = 1e6f;
-        city.Wanted.UpdateWantedLevel();
-        city.Wanted.UpdateWantedLevel();
-        city.Wanted.UpdateWantedLevel();
+        for (int i = 0; i < WantedLevels.Kills[0] + WantedLevels.Kills[1]; i++)
+            city.Wanted.UpdateWantedLevel();
         Assert.Equal(2, city.Wanted.currentWantedLevel);
 
         var closest = new Dictionary<GameObject, float>();
@@ -96,7 +95,9 @@ public class CopsInTheCityTests
         var cop = city.Wanted.SpawnedCops[0].GetComponent<NPCHealthManager>()!;
         Assert.True(cop.cop);
         cop.GetDamage(1000f, city.Hero.Transform);
-        Assert.Equal(1, city.Wanted.currentNumberOfCopNpcsInScene);
-        Assert.Equal(1, city.Wanted.CurrentKillCount); // a kill at one star, one short of the second
+        // The place is freed; a rise it causes sends a new cop at once. The count is the living cops.
+        Assert.Equal(city.Wanted.SpawnedCops.Count - 1, city.Wanted.currentNumberOfCopNpcsInScene);
+        // The cop's death counts as a kill at one star too: the second star takes one.
+        Assert.Equal(WantedLevels.Kills[1] == 1 ? 2 : 1, city.Wanted.currentWantedLevel);
     }
 }
