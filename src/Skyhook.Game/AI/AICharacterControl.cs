@@ -133,6 +133,8 @@ public class AICharacterControl : Behaviour
             bool fleeing = alarmed && aiBehaviour.agentBehaviour == AgentBehaviour.Normal;
             if (fleeing && !_fleeing && agent.IsActiveAndEnabled)
                 agent.ResetPath();
+            if (fleeing != _fleeing)
+                animator?.SetLayerWeight(HumanoidStates.PanicLayerIndex, fleeing ? 1f : 0f); // arms up while running away
             _fleeing = fleeing;
             if (!agent.IsActiveAndEnabled || agent.PathPending)
                 return;

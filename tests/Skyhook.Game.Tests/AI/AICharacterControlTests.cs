@@ -73,6 +73,9 @@ public class AICharacterControlTests
         // A chaser heads for the hero himself; a wanderer for a point of the floor.
         Assert.Equal(chase, Vector3.Distance(yard.Agent.Destination, yard.Hero.Transform.Position) < 0.01f);
         Assert.Equal(AICharacterControl.NearStop, yard.Agent.StoppingDistance);
+        // A calm person running from trouble runs with its arms up.
+        bool fleeing = behaviour == AgentBehaviour.Normal && state != AgentState.Normal;
+        Assert.Equal(fleeing ? 1f : 0f, yard.Animator.GetLayerWeight(HumanoidStates.PanicLayerIndex));
         Assert.True(Vector3.Distance(from, yard.Person.Transform.Position) > 0.5f, "the body walks");
         // The body owns the motion; the agent stays with it.
         Assert.True(Vector3.Distance(yard.Agent.NextPosition with { Y = 0f }, yard.Person.Transform.Position with { Y = 0f }) < 0.3f);
