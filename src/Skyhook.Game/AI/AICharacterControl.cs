@@ -78,6 +78,8 @@ public class AICharacterControl : Behaviour
     private static int s_boundsVersion = -1;
     private static Vector3 s_min, s_max;
 
+    static AICharacterControl() => GameEngine.Created += _ => s_boundsOf = null;
+
     protected override void Start()
     {
         agent = GetComponentInChildren<NavMeshAgent>();
