@@ -144,4 +144,28 @@ public class AICharacterControlTests
         Assert.True(seen.Count >= 3, $"{seen.Count} destinations in a minute");
         Assert.Equal(24f * MathF.Sqrt(2f), yard.Walker.boundsSize, 2);
     }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(10.5f, true)]
+    public void A_vehicle_faster_than_ten_metres_a_second_ends_the_walk_for_good(float speed, bool killed)
+    {
+        using var yard = new Yard(PedestrianPose.Idle);
+        yard.Seconds(0.5f);
+        var car = new GameObject("Car") { Tag = GameTags.Vehicle };
+        car.Transform.Position = yard.Person.Transform.Position + new Vector3(-4f, 1.1f, 0f);
+        car.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 1.2f, 1.8f));
+        car.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 1e10f; // its speed does not change at the strike
+            r.UseGravity = false;
+            r.FreezeRotation = true;
+        }).Velocity = new Vector3(speed, 0f, 0f);
+        yard.Seconds(0.6f);
+
+        Assert.Equal(killed, yard.Person.GetComponent<AICharacterControl>() is null);
+        Assert.Equal(killed, yard.Person.GetComponent<NavMeshAgent>() is null);
+        Assert.Equal(killed, yard.Person.GetComponent<HumanoidRagdoll>()!.IsRagdoll);
+        Assert.Equal(!killed, yard.Person.GetComponent<Skyhook.Game.Player.ThirdPersonCharacter>()!.Enabled);
+    }
 }
