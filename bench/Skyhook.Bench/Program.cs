@@ -1,16 +1,17 @@
 using BenchmarkDotNet.Running;
 using Skyhook.Bench.City;
+using Skyhook.Bench.People;
 
 namespace Skyhook.Bench;
 
 /// <summary>
 /// Benchmarks. <c>dotnet run -c Release --project bench/Skyhook.Bench</c> runs BenchmarkDotNet (any
 /// of its options, e.g. <c>--filter *Frame*</c>); <c>-- --quick frame [frames]</c> and
-/// <c>-- --quick city [runs]</c> are fast sanity runs.
+/// <c>-- --quick city [runs]</c> are fast sanity runs; <c>-- --quick people [frames]</c> times crowds in the city.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs]   (or BenchmarkDotNet options)";
+    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames]   (or BenchmarkDotNet options)";
 
     public static int Main(string[] args)
     {
@@ -22,20 +23,23 @@ public static class Program
 
     private static int Quick(string[] args)
     {
-        if (args.Length < 2 || (args[1] != "frame" && args[1] != "city"))
+        if (args.Length < 2 || (args[1] != "frame" && args[1] != "city" && args[1] != "people"))
         {
-            Console.Error.WriteLine(args.Length < 2 ? "--quick needs a target: frame or city" : $"unknown quick target '{args[1]}' (known: frame, city)");
+            Console.Error.WriteLine(args.Length < 2 ? "--quick needs a target: frame, city or people" : $"unknown quick target '{args[1]}' (known: frame, city, people)");
             Console.Error.WriteLine(Usage);
             return 2;
         }
         bool city = args[1] == "city";
-        int count = city ? 15 : 20_000;
+        bool people = args[1] == "people";
+        int count = city ? 15 : people ? 300 : 20_000;
         if (args.Length > 3 || (args.Length == 3 && (!int.TryParse(args[2], out count) || count <= 0)))
         {
             Console.Error.WriteLine($"bad {(city ? "run" : "frame")} count '{string.Join(' ', args[2..])}': give one positive whole number");
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (people)
+            return QuickPeople.Run(count);
         return city ? QuickCity.Run(count) : QuickFrame.Run(count);
     }
 }

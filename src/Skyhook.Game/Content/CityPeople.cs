@@ -1,3 +1,4 @@
+using Skyhook.Game.AI;
 using Skyhook.Game.City;
 using Skyhook.Game.Weapons;
 
@@ -11,16 +12,24 @@ namespace Skyhook.Game.Content;
 public static class CityPeople
 {
     /// <summary>A spot for one person, relative to a reference: metres forward and to the left, degrees of turn from its facing.</summary>
-    private readonly record struct Spot(float Forward, float Left, float Turn, PedestrianPose Pose);
+    private readonly record struct Spot(float Forward, float Left, float Turn, PedestrianPose Pose, Temper Temper = Temper.Calm);
+
+    /// <summary>Who fights back when the hero starts trouble: set per person, so the start of the city plays the same every time.</summary>
+    private enum Temper
+    {
+        Calm,
+        Fists,
+        Gun,
+    }
 
     // Relative to the hero's spawn (forward along the street, left towards the buildings; a turn of
     // +90 faces right): the sidewalk runs from 2.6 m right (the kerb) to 1.4 m left of the spawn.
     private static readonly Spot[] Sidewalk =
     {
-        new(5f, -0.9f, 180f, PedestrianPose.Idle),      // looking back down the street at the hero
+        new(5f, -0.9f, 180f, PedestrianPose.Idle, Temper.Fists), // looking back down the street at the hero; squares up if he starts trouble
         new(9f, -0.8f, 270f, PedestrianPose.Talking),   // a pair facing each other across the sidewalk
         new(9f, 0.35f, 90f, PedestrianPose.Talking),
-        new(15f, -0.4f, 200f, PedestrianPose.Talking),  // on their own, turned a little towards the road
+        new(15f, -0.4f, 200f, PedestrianPose.Talking, Temper.Gun), // on the phone, turned a little towards the road; carries a pistol
     };
 
     // Relative to the park's centre, facing +Z: the paths cross there, 3 m wide.
@@ -53,14 +62,14 @@ public static class CityPeople
         foreach (var s in Sidewalk)
         {
             var at = Clear(plan, spawn.Position + forward * s.Forward + left * s.Left, forward);
-            people.Add(PedestrianFactory.Create(variant++, at, Yaw(spawn.Heading + s.Turn), s.Pose));
+            people.Add(WithTemper(PedestrianFactory.Create(variant++, at, Yaw(spawn.Heading + s.Turn), s.Pose), s.Temper));
         }
 
         if (NearestPark(plan, spawn.Position) is { } park)
         {
             var c = park.Lot.Center(CityPlan.CurbHeight);
             foreach (var s in ParkPath)
-                people.Add(PedestrianFactory.Create(variant++, c + new Vector3(-s.Left, 0f, s.Forward), Yaw(s.Turn), s.Pose));
+                people.Add(WithTemper(PedestrianFactory.Create(variant++, c + new Vector3(-s.Left, 0f, s.Forward), Yaw(s.Turn), s.Pose), s.Temper));
             int seated = 0;
             foreach (var bench in plan.Props)
             {
@@ -68,11 +77,19 @@ public static class CityPeople
                     break;
                 if (bench.Kind != PropKind.Bench || !park.Lot.Contains(bench.Position.X, bench.Position.Z))
                     continue;
-                people.Add(PedestrianFactory.Create(variant++, bench.Position, Yaw(bench.Heading), PedestrianPose.Sitting));
+                people.Add(WithTemper(PedestrianFactory.Create(variant++, bench.Position, Yaw(bench.Heading), PedestrianPose.Sitting), Temper.Calm));
                 seated++;
             }
         }
         return people;
+    }
+
+    private static NPCHealthManager WithTemper(NPCHealthManager person, Temper temper)
+    {
+        var behaviour = person.GetComponent<AIBehaviour>()!;
+        behaviour.aggressionProbability = temper == Temper.Calm ? 0 : 10;
+        behaviour.armedProbability = temper == Temper.Gun ? 10 : 0;
+        return person;
     }
 
     private static Quaternion Yaw(float degrees) => Rotation.FromEuler(0f, degrees, 0f);

@@ -1,6 +1,7 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Effects;
 using Skyhook.Engine.Physics;
+using Skyhook.Game.AI;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Weapons;
@@ -115,6 +116,9 @@ public static class PedestrianFactory
         var go = EngineObject.Instantiate(Template(variant), position, rotation);
         var person = go.GetComponent<NPCHealthManager>()!;
         var animator = go.GetComponent<Animator>()!;
+        // Placed people keep to their spot until something alarms them; walkers set off at once.
+        go.GetComponent<AICharacterControl>()!.doNotMove = pose != PedestrianPose.Walking;
+        go.GetComponent<PersonAlarm>()!.staysPut = pose == PedestrianPose.Sitting;
         switch (pose)
         {
             case PedestrianPose.Talking:
@@ -147,7 +151,19 @@ public static class PedestrianFactory
 
     private static GameObject Build(HumanoidOutfit outfit)
     {
-        var rig = WalkingBody.Build(outfit, "Pedestrian " + outfit.Name, CapsuleRadius, Mass, material: null,
+        var go = BuildPerson(outfit, "Pedestrian " + outfit.Name, MaxHealth, cop: false);
+        PersonBehaviourSettings.AddTo(go, PersonBehaviourSettings.PedestrianAggression, PersonBehaviourSettings.PedestrianArmed,
+            go.GetComponent<NPCHealthManager>()!.root);
+        return go;
+    }
+
+    /// <summary>
+    /// A person's body, voice, ragdoll and health (a <paramref name="cop"/> counts among the wanted
+    /// level's cops), without the behaviour, fists, guns and walker.
+    /// </summary>
+    public static GameObject BuildPerson(HumanoidOutfit outfit, string name, float maxHealth, bool cop)
+    {
+        var rig = WalkingBody.Build(outfit, name, CapsuleRadius, Mass, material: null,
             a =>
             {
                 a.SpatialBlend = VoiceSpatialBlend;
@@ -165,14 +181,15 @@ public static class PedestrianFactory
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
         HumanoidRagdoll.AddTo(rig);
-        // The population's DestroyGameObject (human = true, cop = false) joins here once it exists.
+        // The population's DestroyGameObject (human = true, cop as here) joins here once it exists.
         var person = go.AddComponent<NPCHealthManager>(h =>
         {
             h.root = rig.GetBone(HumanBodyBones.Hips);
             h.deathSoundClips = PeopleSounds.Death();
             h.hitImpact = HitImpact;
-            h.maxHealth = MaxHealth;
+            h.maxHealth = maxHealth;
             h.cashPickup = CashPickupFactory.Template;
+            h.cop = cop;
         });
         person.OnDie.Add(person, p => p.Die());
         person.OnGetDamage.Add(voice, v => v.PlayOneShot(PeopleSounds.HurtGrunt(GameEngine.Current!.CosmeticRandom.Range(0, PeopleSounds.HurtVariants))));

@@ -11,4 +11,7 @@ public enum PedestrianPose
 
     /// <summary>Seated on a bench: place the person on the bench's origin, facing the way the bench faces.</summary>
     Sitting = 2,
+
+    /// <summary>Walking about the sidewalks and parks from the start, from one random point of the navigation mesh to the next.</summary>
+    Walking = 3,
 }

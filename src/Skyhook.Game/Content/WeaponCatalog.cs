@@ -1,5 +1,6 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Effects;
+using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Weapons;
 
@@ -120,16 +121,21 @@ public static class WeaponCatalog
 
     // ---- guns of people in the city ----
 
-    /// <summary>Hit points per round a person's pistol deals the hero (100 health): a dozen hits.</summary>
-    public const int PersonPistolDamage = 8;
+    /// <summary>Hit points per round a person's pistol deals the hero (100 health): thirty-four hits.</summary>
+    public const int PersonPistolDamage = 3;
 
-    /// <summary>Seconds between a person's pistol shots: the hero has time to react.</summary>
-    public const float PersonPistolFireRate = 0.7f;
+    /// <summary>
+    /// Seconds between a person's pistol shots. People's guns do not miss a hero standing in the
+    /// open, so the pace is what gives him time: a pair of cops takes over twenty seconds to drop
+    /// a hero who just stands there, long enough to fight them; ten cops take under five.
+    /// </summary>
+    public const float PersonPistolFireRate = 1.5f;
 
-    public const int PersonRifleDamage = 5;
+    /// <summary>Hit points per round of a person's rifle: a graze; the rate makes it the deadlier gun.</summary>
+    public const int PersonRifleDamage = 1;
 
-    /// <summary>Seconds between a person's rifle shots: bursts, not a hose.</summary>
-    public const float PersonRifleFireRate = 0.25f;
+    /// <summary>Seconds between a person's rifle shots: bursts, not a hose (2.5 hit points a second).</summary>
+    public const float PersonRifleFireRate = 0.4f;
 
     /// <summary>Rounds a person carries in reserve: enough for a long fight, reloading now and then.</summary>
     public const int PersonReserve = 200;
@@ -145,6 +151,9 @@ public static class WeaponCatalog
     /// <summary>The same for the rifle hold (right hand at the grip, stock at the shoulder).</summary>
     public static readonly Quaternion RifleGrip = Quaternion.Normalize(new Quaternion(0.77265f, 0.54718f, 0.05363f, 0.31738f));
 
+    /// <summary>Metres ahead of a person where its aim point waits until a gun puts it on the hero.</summary>
+    public const float AimAhead = 10f;
+
     /// <summary>Metres in the hand's frame from the wrist to the middle of the palm, where grips sit.</summary>
     public static readonly Vector3 PalmOffset = new(0f, -0.06f, 0.015f);
 
@@ -153,7 +162,11 @@ public static class WeaponCatalog
     /// gun of <see cref="GunNames"/>. The hero's guns fire on "Fire3" and shoot at <paramref name="aimPoint"/>;
     /// a person's guns (<paramref name="forHero"/> false) fire on their own at the hero.
     /// </summary>
-    public static Transform AddHolder(GameObject character, bool forHero, Transform? aimPoint)
+    public static Transform AddHolder(GameObject character, bool forHero, Transform? aimPoint) =>
+        AddHolder(character, forHero, aimPoint, GunNames);
+
+    /// <summary>As above, with only the guns of <paramref name="guns"/> (names of <see cref="GunNames"/>), in that order.</summary>
+    public static Transform AddHolder(GameObject character, bool forHero, Transform? aimPoint, IReadOnlyList<string> guns)
     {
         ArgumentNullException.ThrowIfNull(character);
         var rig = character.GetComponent<HumanoidRig>();
@@ -164,7 +177,7 @@ public static class WeaponCatalog
         holder.LocalRotation = PistolGrip;
 
         new GameObject(WeaponManager.EmptySlotName).Transform.SetParent(holder, false);
-        foreach (var name in GunNames)
+        foreach (var name in guns)
             AddGunSlot(holder, name, forHero, aimPoint ?? PersonAim(character));
         return holder;
     }
@@ -175,9 +188,12 @@ public static class WeaponCatalog
     /// <see cref="WeaponManager"/> holding bare hands, and the reload tie. Set
     /// <see cref="WeaponManager.setectRandomWeaponOnStart"/> before the first frame to hand out a gun.
     /// </summary>
-    public static WeaponManager ArmPerson(GameObject person)
+    public static WeaponManager ArmPerson(GameObject person) => ArmPerson(person, GunNames);
+
+    /// <summary>As above, with only the guns of <paramref name="guns"/>: the random gun is drawn from these.</summary>
+    public static WeaponManager ArmPerson(GameObject person, IReadOnlyList<string> guns)
     {
-        var holder = AddHolder(person, forHero: false, aimPoint: null);
+        var holder = AddHolder(person, forHero: false, aimPoint: null, guns);
         var manager = person.AddComponent<WeaponManager>(m =>
         {
             m.weaponHolder = holder;
@@ -278,15 +294,21 @@ public static class WeaponCatalog
         return gun;
     }
 
-    /// <summary>Where a person's guns aim: a point of its own that the guns keep on the hero.</summary>
+    /// <summary>
+    /// Where a person's guns aim: a point of its own in the scene (never a child of the body, which
+    /// other code turns) that the guns keep on the hero; the person's head and arms look at it.
+    /// </summary>
     private static Transform PersonAim(GameObject character)
     {
-        var existing = character.Transform.Find("Gun Aim");
-        if (existing is not null)
+        if (character.GetComponent<IK>()?.lookAtTransform is { } existing)
             return existing;
-        var aim = new GameObject("Gun Aim").Transform;
-        aim.SetParent(character.Transform, false);
-        return aim;
+        var aim = new GameObject($"{character.Name} Gun Aim");
+        aim.Transform.Position = character.Transform.Position + character.Transform.Forward * AimAhead + Vector3.UnitY * Gun.PlayerAimHeight;
+        aim.AddComponent<PersonAimPoint>(p => p.owner = character.Transform);
+        // The head and the gun arm turn to the aim as the hero's do.
+        var ik = character.GetComponent<IK>() ?? character.AddComponent<IK>();
+        ik.lookAtTransform = aim.Transform;
+        return aim.Transform;
     }
 
     private static void Set(Gun g, Gun.GunType type, Gun.ShootingMode mode, int damage, float force, float fireRate,

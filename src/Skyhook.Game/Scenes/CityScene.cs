@@ -1,3 +1,4 @@
+using Skyhook.Game.AI;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
@@ -53,6 +54,7 @@ public static class CityScene
         services.AddComponent<PlayerPrefsManager>();
         var control = services.AddComponent<GameControl>(c => c.controlMode = mode);
         var manager = services.AddComponent<GameManager>(m => m.buttonClickAudio = ClickSound);
+        services.AddComponent<WantedLevelManager>(w => WantedLevels.Apply(w));
 
         var cameraObject = SceneLook.City.MainCamera().GameObject;
         cameraObject.Transform.Position = map.heroSpawn.Position - map.heroSpawn.Forward * 4f + new Vector3(0f, 2.5f, 0f);

@@ -34,7 +34,7 @@ public static class GameplayHud
         root.AddComponent<CanvasGroup>();
 
         var health = StatusPanel(canvas, out var energy, out var weaponText);
-        var stars = Stars(canvas);
+        var stars = Stars(canvas, out var coolDown);
         var coins = Coins(canvas);
         var message = MessageLabel(canvas);
         var pauseButton = RoundIconButton(canvas, "PauseButton", AnchorPreset.TopRight, L.PauseButtonCentre, L.PauseButtonSize, UiIcon.Pause);
@@ -91,6 +91,7 @@ public static class GameplayHud
             h.playerEnergyBar = energy;
             h.playerEnergyBarImg = FillOf(energy);
             h.wantedLevelStars.AddRange(stars);
+            h.wantedCoolDownBar = coolDown;
             h.coinsText = coins;
             h.missionCompleteText = message;
             h.weaponNameText = weaponText;
@@ -155,11 +156,18 @@ public static class GameplayHud
 
     private static Image FillOf(Slider s) => s.FillRect!.GetComponent<Image>()!;
 
-    private static List<GameObject> Stars(Component canvas)
+    private static List<GameObject> Stars(Component canvas, out Image coolDown)
     {
         const float size = 34f, gap = 4f;
         float width = StarCount * size + (StarCount - 1) * gap;
         var row = UIFactory.Rect(canvas, "WantedStars", AnchorPreset.TopCenter, new Vector2(0f, L.Edge + 4f), new Vector2(width, size));
+        // A thin bar under the stars: what is left of the cool-down before the next star drops.
+        var track = Decor(UIFactory.Image(canvas, "WantedCoolDownTrack", AnchorPreset.TopCenter, new Vector2(0f, L.Edge + 4f + size + 4f),
+            new Vector2(width, L.CoolDownBarHeight), L.StarSlot, ImageShape.Rectangle));
+        coolDown = Decor(UIFactory.Image(track, "WantedCoolDown", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, L.StarOn, ImageShape.Rectangle));
+        coolDown.FillMethod = FillMethod.Horizontal;
+        coolDown.FillAmount = 0f;
+        track.GameObject.SetActive(false);
         var stars = new List<GameObject>(StarCount);
         for (int i = 0; i < StarCount; i++)
         {

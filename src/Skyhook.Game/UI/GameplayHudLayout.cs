@@ -72,6 +72,9 @@ public static class GameplayHudLayout
     public static readonly Color HealthFrame = new(0.95f, 0.95f, 0.95f, 0.9f);
     public static readonly Color EnergyFrame = new(0.38f, 0.76f, 1f, 0.95f);
     public static readonly Color StarOn = new(1f, 0.82f, 0.18f);
+
+    /// <summary>Reference pixels: the cool-down bar under the stars, thin enough not to read as a health bar.</summary>
+    public const float CoolDownBarHeight = 5f;
     public static readonly Color StarSlot = new(0f, 0f, 0f, 0.45f);
     public static readonly Color Gold = new(1f, 0.80f, 0.22f);
     public static readonly Color Message = new(1f, 0.86f, 0.30f);

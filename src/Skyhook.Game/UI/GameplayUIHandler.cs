@@ -12,7 +12,7 @@ namespace Skyhook.Game.UI;
 /// (which also carries the <see cref="CanvasGroup"/> that <see cref="on_canvas"/> and
 /// <see cref="off_canvas"/> fade).
 /// </summary>
-public class GameplayUIHandler : Behaviour, IGameplayHud
+public class GameplayUIHandler : Behaviour, IGameplayHud, IWantedLevelDisplay
 {
     /// <summary>
     /// Opacity gained per frame by a fade-in, as a fraction of what is left to full (lost per frame by
@@ -40,6 +40,9 @@ public class GameplayUIHandler : Behaviour, IGameplayHud
     public GameObject? carEnterButton, bikeEnterButton, heliEnterButton, exitButton;
     public GameObject? HudObject;
     public List<GameObject> wantedLevelStars = new();
+
+    /// <summary>The bar under the stars that empties as the cool-down runs; its parent is the bar's track.</summary>
+    public Image? wantedCoolDownBar;
     public Slider? playerHealthBar;
     public Image? playerHealthBarImg;
     public Slider? playerEnergyBar;
@@ -93,6 +96,50 @@ public class GameplayUIHandler : Behaviour, IGameplayHud
     {
         for (int i = 0; i < wantedLevelStars.Count; i++)
             wantedLevelStars[i].SetActive(i < _currentLevel);
+    }
+
+    /// <summary>Seconds of one blink of the stars while a cool-down runs: lit, then dimmed for the last third.</summary>
+    public const float StarBlinkPeriod = 0.6f;
+
+    /// <summary>How much a blinking star dims.</summary>
+    public const float StarBlinkAlpha = 0.35f;
+
+    private Image?[]? _starImages;
+    private Color[]? _starColours;
+
+    /// <summary>
+    /// Shows the share of the running cool-down that is left on the bar under the stars and makes the
+    /// lit stars blink; <paramref name="running"/> false hides the bar and holds the stars steady.
+    /// </summary>
+    public void ShowCoolDown(float fractionLeft, bool running)
+    {
+        if (wantedCoolDownBar is not null)
+        {
+            wantedCoolDownBar.FillAmount = running ? System.Math.Clamp(fractionLeft, 0f, 1f) : 0f;
+            var track = wantedCoolDownBar.Transform.Parent?.GameObject ?? wantedCoolDownBar.GameObject;
+            if (track.ActiveSelf != running)
+                track.SetActive(running);
+        }
+        BlinkStars(running && Mathf.Repeat(Time.UnscaledTime, StarBlinkPeriod) > StarBlinkPeriod * (2f / 3f));
+    }
+
+    private void BlinkStars(bool dim)
+    {
+        if (_starImages is null || _starImages.Length != wantedLevelStars.Count)
+        {
+            _starImages = new Image?[wantedLevelStars.Count];
+            _starColours = new Color[wantedLevelStars.Count];
+            for (int i = 0; i < _starImages.Length; i++)
+            {
+                _starImages[i] = wantedLevelStars[i].GetComponent<Image>();
+                _starColours[i] = _starImages[i]?.Color ?? Color.White;
+            }
+        }
+        for (int i = 0; i < _starImages.Length; i++)
+        {
+            if (_starImages[i] is { } image)
+                image.Color = dim ? _starColours![i].WithAlpha(_starColours[i].A * StarBlinkAlpha) : _starColours![i];
+        }
     }
 
     /// <summary>"Mission Passed!": fades in and stays (<paramref name="_enable"/>), or holds 5 s and fades out.</summary>

@@ -146,6 +146,7 @@ public class Gun : Behaviour
 
     private Animator? animator;
     private Transform? player;
+    private WeaponManager? holder;
 
     // The shooter's own body: its projectiles and shells pass through it.
     private Collider[] _shooterColliders = System.Array.Empty<Collider>();
@@ -170,7 +171,7 @@ public class Gun : Behaviour
 
     protected override void Start()
     {
-        var holder = GetComponentInParent<WeaponManager>();
+        holder = GetComponentInParent<WeaponManager>();
         animator = holder?.GetComponent<Animator>();
         if (holder is not null)
             _shooterColliders = holder.GetComponentsInChildren<Collider>(true);
@@ -321,6 +322,7 @@ public class Gun : Behaviour
         }
         if (audioSource is not null && fireClip is not null)
             audioSource.PlayOneShot(fireClip);
+        Disturbance.Raise(Transform.Position);
     }
 
     private void SpawnFlash(Transform p)
@@ -378,10 +380,12 @@ public class Gun : Behaviour
             player = GameObject.FindWithTag(GameTags.Player)?.Transform; // a new hero after a restart or a hero swap
         if (aimTowardsPlayer && aimCorrector is not null && player is not null)
         {
-            aimCorrector.Position = player.Position + player.Up * PlayerAimHeight;
-            // The character that holds this gun turns to the hero; its look-at follows the aim point.
-            if (GetComponentInParent<WeaponManager>() is { } holder)
-                FaceTowards(holder.Transform, aimCorrector.Position);
+            var chest = player.Position + player.Up * PlayerAimHeight;
+            // The character that holds this gun turns to the hero first and the point is placed
+            // after, so that a point riding on the body is not carried off by the turn.
+            if (holder is not null)
+                FaceTowards(holder.Transform, chest);
+            aimCorrector.Position = chest;
         }
         if (correctAiming && aimCorrector is not null)
         {

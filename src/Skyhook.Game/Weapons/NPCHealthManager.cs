@@ -40,6 +40,9 @@ public class NPCHealthManager : Behaviour, IDamageable
 
     private bool isAlive;
 
+    /// <summary>A cop on foot: its death frees a place among the wanted level's cops rather than lowering the pedestrian count.</summary>
+    public bool cop;
+
     /// <summary>Top bone of the ragdoll: every rigid body and collider at or below it belongs to the ragdoll.</summary>
     public Transform? root;
 
@@ -112,10 +115,13 @@ public class NPCHealthManager : Behaviour, IDamageable
         // Cleared first, so that a hit dealt from inside a death listener cannot count a second death.
         isAlive = false;
         DropCash();
-        // Population counts: a cop lowers WantedLevelManager.currentNumberOfCopNpcsInScene, a pedestrian
-        // AIContoller.manager.currentHumans (by DestroyGameObject.cop). Connected once those exist.
-        // Wanted level: WantedLevelManager.UpdateWantedLevel() counts this death as one kill. Connected once it exists.
+        var wanted = EngineObject.FindObjectOfType<IWantedLevel>();
+        if (cop)
+            wanted?.CopOnFootRemoved();
+        // else: a pedestrian lowers the population controller's count (AIContoller.manager.currentHumans) here, once there is one.
+        wanted?.UpdateWantedLevel();
         OnDie.Invoke();
+        Disturbance.Raise(Transform.Position);
         Destroy(GameObject, DestroyDelay);
     }
 

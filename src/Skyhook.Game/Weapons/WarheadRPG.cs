@@ -82,6 +82,7 @@ public class WarheadRPG : Behaviour
             Destroy(effect, duration + EffectExtraLifetime);
         }
         Destroy(GameObject, RemoveAfter);
+        Disturbance.Raise(at);
 
         var colliders = Physics.OverlapSphere(at, explosionRadius, Physics.AllLayers);
         foreach (var collider in colliders)

@@ -14,7 +14,7 @@ namespace Skyhook.Game.Weapons;
 /// Slots are the children of <see cref="weaponHolder"/>: the first, named "Empty", is bare hands
 /// and is never dropped; every other slot carries a <see cref="Gun"/>.
 /// </remarks>
-public class WeaponManager : Behaviour, IWeaponHolder
+public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
 {
     /// <summary>The part of a slot's name that marks bare hands.</summary>
     public const string EmptySlotName = "Empty";
@@ -75,6 +75,22 @@ public class WeaponManager : Behaviour, IWeaponHolder
 
     /// <summary>The slot remembered while the weapon is put away (0 = none).</summary>
     public int PreviousWeaponIndex => previousWeaponIndex;
+
+    bool IWeaponSlots.RandomWeaponOnStart
+    {
+        get => setectRandomWeaponOnStart;
+        set => setectRandomWeaponOnStart = value;
+    }
+
+    int IWeaponSlots.SlotIndex
+    {
+        get => index;
+        set => index = value;
+    }
+
+    int IWeaponSlots.CarriedCount => equippedWeapons.Count;
+
+    bool IWeaponSlots.ShowsGun => isHoldingWeapon;
 
     /// <summary>The gun of the current slot, or null for bare hands.</summary>
     public Gun? CurrentGun =>

@@ -4,6 +4,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
+using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.Fixtures;
 using Skyhook.Game.Weapons;
@@ -194,7 +195,7 @@ public class HeroWeaponsTests
         Assert.Null(EngineObject.FindObjectOfType<Bullet>()); // the first shot waits out one interval
         // A shot lives from the frame it is fired until its first contact: catch it in flight.
         Bullet? shot = null;
-        for (int f = 0; f < 10 && shot is null; f++)
+        for (int f = 0; f < 30 && shot is null; f++)
         {
             yard.Seconds(HeroFixture.Frame);
             shot = EngineObject.FindObjectOfType<Bullet>();
@@ -208,5 +209,39 @@ public class HeroWeaponsTests
         Assert.True(Vector3.Distance(chest, gun.aimCorrector!.Position) < 0.05f);
         var muzzle = gun.shootPoints[0];
         Assert.True(Vector3.Dot(muzzle.Forward, Vector3.Normalize(chest - muzzle.Position)) > 0.98f);
+    }
+
+    /// <summary>Stands for the locomotion that turns a body its own way: faces +Z before every physics step.</summary>
+    private sealed class HeadingHolder : Behaviour
+    {
+        protected override void FixedUpdate() => Transform.EulerAngles = Vector3.Zero;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_armed_person_10_m_away_hits_a_standing_hero_with_every_shot(bool somethingElseTurnsTheBody)
+    {
+        using var yard = new HeroFixture().Settled();
+        var hero = yard.Hero.AddComponent<PlayerHealthManager>(h => h.maxHealth = 100f);
+        var person = PedestrianFactory.Create(0, new Vector3(10f, 0f, 0f), Quaternion.Identity).GameObject;
+        var m = WeaponCatalog.ArmPerson(person);
+        m.startWeaponIndices.Add(1);
+        if (somethingElseTurnsTheBody)
+            person.AddComponent<HeadingHolder>();
+        yard.Seconds(0.1f);
+        m.index = 1;
+        m.Switch();
+        var gun = m.CurrentGun!;
+
+        yard.Seconds(6f);
+
+        int shots = WeaponCatalog.PistolMagazine - gun.bulletsInCurrentMag;
+        Assert.InRange(shots, (int)(6f / WeaponCatalog.PersonPistolFireRate) - 1, (int)(6f / WeaponCatalog.PersonPistolFireRate) + 1);
+        Assert.Equal(100f - shots * WeaponCatalog.PersonPistolDamage, hero.GetCurrentHealth(), 3);
+        var chest = yard.Position + new Vector3(0f, Gun.PlayerAimHeight, 0f);
+        Assert.True(Vector3.Distance(chest, gun.aimCorrector!.Position) < 0.05f);
+        // The aim point is the one the person's head and arms look at.
+        Assert.Same(gun.aimCorrector, person.GetComponent<IK>()!.lookAtTransform);
     }
 }

@@ -106,6 +106,7 @@ public static class HumanoidAnimations
         BuildBaseLayer(c.AddLayer(S.BaseLayer));
         BuildWeaponLayer(c.AddLayer(S.PistolLayer, 0f, WeaponPoses.Mask), S.PistolAim, WeaponPoses.PistolAim, 2f, S.PistolReload, WeaponPoses.PistolReload, 1.2f);
         BuildWeaponLayer(c.AddLayer(S.RifleLayer, 0f, WeaponPoses.Mask), S.RifleHold, WeaponPoses.RifleHold, 2f, S.RifleReload, WeaponPoses.RifleReload, 1.5f);
+        c.AddLayer(S.PanicLayer, 0f, PanicPoses.Mask).AddState(S.ArmsUp, 0.6f).Pose = PanicPoses.ArmsUp;
         return c;
     }
 

@@ -33,12 +33,20 @@ namespace Skyhook.Engine.Animation;
 /// Layer 1 <see cref="PistolLayer"/> (arms and chest, weight 0 until the game raises it):
 /// <see cref="PistolAim"/> ↔ <see cref="PistolReload"/> by "isReloading". Layer 2
 /// <see cref="RifleLayer"/>: <see cref="RifleHold"/> ↔ <see cref="RifleReload"/> by "isReloading".
+/// Layer 3 <see cref="PanicLayer"/> (arms only, weight 0 until the game raises it): <see cref="ArmsUp"/>.
 /// </remarks>
 public static class HumanoidStates
 {
     public const string BaseLayer = "Base Layer";
     public const string PistolLayer = "Pistol";
     public const string RifleLayer = "Rifle";
+    public const string PanicLayer = "Panic";
+
+    /// <summary>Index of <see cref="PanicLayer"/>.</summary>
+    public const int PanicLayerIndex = 3;
+
+    /// <summary>Both hands up by the head, flapping: somebody running from trouble.</summary>
+    public const string ArmsUp = "ArmsUp";
 
     public const string Grounded = "Grounded";
     public const string Crouch = "Crouch";

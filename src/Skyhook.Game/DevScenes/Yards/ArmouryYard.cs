@@ -1,4 +1,5 @@
 using Skyhook.Engine.Animation;
+using Skyhook.Game.AI;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
@@ -163,6 +164,16 @@ public static class ArmouryYard
         {
             if (CityMap.Find() is { } map)
                 LayOut(map);
+            // A shooting range: its people are calm targets that hold their spots, and no police are called.
+            foreach (var person in EngineObject.FindObjectsOfType<AIBehaviour>())
+            {
+                person.aggressionProbability = 0;
+                person.agentBehaviour = AgentBehaviour.Normal;
+                if (person.GetComponent<PersonAlarm>() is { } alarm)
+                    alarm.staysPut = true;
+            }
+            if (EngineObject.FindObjectOfType<WantedLevelManager>() is { } wanted)
+                Destroy(wanted);
         }
     }
 }

@@ -35,14 +35,16 @@ public class HumanoidControllerTests
     public void Layers_and_every_named_state_exist_where_the_names_say()
     {
         var c = HumanoidAnimations.Create();
-        Assert.Equal(new[] { HumanoidStates.BaseLayer, HumanoidStates.PistolLayer, HumanoidStates.RifleLayer }, c.Layers.Select(l => l.Name));
-        var constants = typeof(HumanoidStates).GetFields().Where(f => f.IsLiteral && f.Name != nameof(HumanoidStates.HitEvent)
+        Assert.Equal(new[] { HumanoidStates.BaseLayer, HumanoidStates.PistolLayer, HumanoidStates.RifleLayer, HumanoidStates.PanicLayer }, c.Layers.Select(l => l.Name));
+        Assert.Equal(HumanoidStates.PanicLayer, c.Layers[HumanoidStates.PanicLayerIndex].Name);
+        var constants = typeof(HumanoidStates).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(HumanoidStates.HitEvent)
             && !f.Name.EndsWith("Layer")).Select(f => (string)f.GetRawConstantValue()!).ToList();
         var all = c.Layers.SelectMany(l => l.States).Select(s => s.Name).ToList();
         Assert.Equal(all.OrderBy(n => n), constants.OrderBy(n => n));
         Assert.Equal(HumanoidStates.Grounded, c.Layers[0].DefaultState!.Name);
         Assert.Equal(0f, c.Layers[1].DefaultWeight);
         Assert.Equal(0f, c.Layers[2].DefaultWeight);
+        Assert.Equal(0f, c.Layers[3].DefaultWeight);
         Assert.All(HumanoidStates.CarSequence.Concat(HumanoidStates.BikeSequence).Concat(HumanoidStates.MeleeCombo),
             n => Assert.False(c.Layers[0].FindState(n)!.Loop));
     }

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Navigation;
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
+using Skyhook.Game.AI;
+using Skyhook.Game.City;
+using Skyhook.Game.Content;
+using Skyhook.Game.Core;
+using Skyhook.Game.Scenes;
+
+namespace Skyhook.Bench.People;
+
+/// <summary>
+/// What people cost per frame in the headless city, with 50, 100, 200 and 400 of them walking
+/// about on walkable points round the hero (whole engine step, null devices, no police). Each
+/// crowd is run three ways: walking (behaviour, walker and agent on), standing (those three off,
+/// so the bodies stand), and without the added people; walking − standing is the people's own
+/// logic, walking − none everything a walking person costs. Goals: logic ≤ 4 µs and a walking
+/// person ≤ 12 µs per frame, flat with the crowd (400 ÷ 100 ≤ 1.2), and 0 bytes allocated a frame.
+/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames]</c>
+/// </summary>
+public static class QuickPeople
+{
+    /// <summary>Seconds per frame: a display's 60 per second.</summary>
+    private const float FrameSeconds = 1f / 60f;
+
+    // The runtime recompiles the hot paths during the first seconds; those frames would measure the compiler.
+    private const int WarmUpFrames = 600;
+
+    private static readonly int[] Crowds = { 50, 100, 200, 400 };
+
+    /// <summary>Metres: people are put on walkable points within this distance of the hero, each way.</summary>
+    private const float Spread = 90f;
+
+    public static int Run(int frames)
+    {
+#if DEBUG
+        Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
+#endif
+        Console.WriteLine($"people in the city, headless, {frames} frames of {FrameSeconds * 1000f:F1} ms after {WarmUpFrames} of warm-up");
+        Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame");
+        double? perPersonAt100 = null, perPersonAt400 = null;
+        foreach (int n in Crowds)
+        {
+            var none = Measure(0, walking: true, frames);
+            var standing = Measure(n, walking: false, frames);
+            var walking = Measure(n, walking: true, frames);
+            double logic = (walking.Micros - standing.Micros) / n;
+            double person = (walking.Micros - none.Micros) / n;
+            if (n == 100)
+                perPersonAt100 = person;
+            if (n == 400)
+                perPersonAt400 = person;
+            Console.WriteLine($"  {n,5}  {none.Micros,13:F0}  {standing.Micros,8:F0}  {walking.Micros,7:F0}  {logic,15:F2}  {person,17:F2}  {walking.Bytes,11:F0}");
+        }
+        if (perPersonAt100 is { } a && perPersonAt400 is { } b)
+            Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2}");
+        return 0;
+    }
+
+    private static (double Micros, double Bytes) Measure(int people, bool walking, int frames)
+    {
+        string data = Directory.CreateTempSubdirectory("skyhook-peoplebench-").FullName;
+        try
+        {
+            return Measure(people, walking, frames, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static (double Micros, double Bytes) Measure(int people, bool walking, int frames, string data)
+    {
+        using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = data });
+        RenderSystem.Attach(engine, new NullRenderBackend());
+        PreferenceSubsystem.Attach(engine);
+        // An install that has been played: past the first run, sound on (the game manager then
+        // applies the sound switch to every source each frame, as it does for a player).
+        PlayerPrefs.SetInt(GameManager.FirstRunKey, 1);
+        PlayerPrefs.SetInt(GameManager.AudioKey, 1);
+        ApplicationService.Attach(engine, new NullPlatformBackend());
+        var input = InputSystem.Attach(engine, new NullInputDevice());
+        UiSystem.Attach(engine, input);
+        AudioSystem.Attach(engine, new NullAudioBackend());
+        engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.Step(FrameSeconds);
+        // The people are measured on their own: no police come.
+        if (EngineObject.FindObjectOfType<WantedLevelManager>() is { } wanted)
+            EngineObject.Destroy(wanted);
+
+        var spawn = CityMap.Find()!.heroSpawn.Position;
+        var random = new RandomService(7);
+        var added = new List<GameObject>(people);
+        for (int tries = 0; added.Count < people && tries < people * 50; tries++)
+        {
+            var at = spawn + new Vector3(random.Range(-Spread, Spread), 0f, random.Range(-Spread, Spread));
+            if (!NavMesh.SamplePosition(at, out var hit, 2f, NavMesh.AllAreas))
+                continue;
+            var person = PedestrianFactory.Create(added.Count, hit.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 6.28f)),
+                PedestrianPose.Walking);
+            // Calm: a crowd that turns on the hero measures a fight, not a street.
+            person.GetComponent<AIBehaviour>()!.aggressionProbability = 0;
+            added.Add(person.GameObject);
+        }
+        engine.Step(FrameSeconds);
+        if (!walking)
+        {
+            foreach (var go in added)
+            {
+                go.GetComponent<AIBehaviour>()!.Enabled = false;
+                go.GetComponent<AICharacterControl>()!.Enabled = false;
+                go.GetComponent<NavMeshAgent>()!.Enabled = false;
+            }
+        }
+
+        for (int i = 0; i < WarmUpFrames; i++)
+            engine.Step(FrameSeconds);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+            engine.Step(FrameSeconds);
+        double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
+        double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
+        return (micros, perFrame);
+    }
+}
