@@ -218,5 +218,16 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every active object with this tag in the
+    /// loaded scenes, parents before their children; allocates nothing once the list has grown.
+    /// </summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        GameEngine.Require().Scenes.FindAllWithTag(tag, results);
+    }
+
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 }

@@ -11,7 +11,7 @@ namespace Skyhook.Engine.Input;
 /// Gamepad layout (Xbox names): left stick moves, right stick looks, A jumps, B crouches, Y enters
 /// and leaves vehicles, LB sprints, RT grapples (Fire1), LT fires the laser (Fire2), RB strikes
 /// (Fire3, which also shoots a gun in hand), X reloads, d-pad up/down climbs and descends, d-pad
-/// left/right switches weapons, Start pauses.
+/// left/right switches weapons, Start pauses, Back opens the city map.
 /// </remarks>
 public static class DesktopBindings
 {
@@ -54,6 +54,7 @@ public static class DesktopBindings
     {
         new(KeyCode.C, [OfPad(GamepadButton.B)], "crouch on foot, camera view in a vehicle: C; pad B"),
         new(KeyCode.Escape, [OfPad(GamepadButton.Start)], "pause / resume: Esc; pad Start"),
+        new(KeyCode.M, [OfPad(GamepadButton.Back)], "open / close the city map: M; pad Back"),
     };
 
     /// <summary>Buttons of the cross-platform virtual layer (<c>CrossPlatformInputManager</c>).</summary>

@@ -39,4 +39,8 @@ public enum UiIcon
     Menu,
     /// <summary>A tick.</summary>
     Check,
+    /// <summary>A folded map of three panels.</summary>
+    Map,
+    /// <summary>A map pin, its point at the bottom centre.</summary>
+    Pin,
 }

@@ -152,6 +152,15 @@ internal static class UiIcons
                 p.Line(-0.1f, 0.26f, 0.36f, -0.24f, 0.13f);
                 p.Circle(-0.1f, 0.26f, 0.065f);
                 break;
+            case UiIcon.Map:
+                p.Quad(-0.44f, -0.3f, -0.16f, -0.38f, -0.16f, 0.3f, -0.44f, 0.38f);
+                p.Quad(-0.12f, -0.38f, 0.12f, -0.3f, 0.12f, 0.38f, -0.12f, 0.3f);
+                p.Quad(0.16f, -0.3f, 0.44f, -0.38f, 0.44f, 0.3f, 0.16f, 0.38f);
+                break;
+            case UiIcon.Pin:
+                p.Ring(0f, -0.14f, 0.1f, 0.27f, 0f, 360f);
+                p.Tri(-0.235f, 0f, 0.235f, 0f, 0f, 0.46f);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(icon), icon, "Unknown icon.");
         }

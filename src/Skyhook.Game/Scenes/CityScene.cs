@@ -11,7 +11,7 @@ namespace Skyhook.Game.Scenes;
 
 /// <summary>
 /// The city the missions are played in: the generated streets, the roster of heroes at the spawn
-/// (only the chosen one stays), the follow camera, the HUD and the per-scene services.
+/// (only the chosen one stays), the follow camera, the HUD with the city map and the per-scene services.
 /// </summary>
 public static class CityScene
 {
@@ -70,6 +70,7 @@ public static class CityScene
         yield return StreetsShare + 0.03f;
 
         var hud = GameplayHud.Build(mode, manager);
+        CityMapScreen.Build(hud, map.plan!, mode);
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first

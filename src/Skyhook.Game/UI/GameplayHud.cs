@@ -323,7 +323,7 @@ public static class GameplayHud
 
     // ---- pieces ----
 
-    private static T Decor<T>(T graphic) where T : Graphic
+    internal static T Decor<T>(T graphic) where T : Graphic
     {
         graphic.RaycastTarget = false;
         return graphic;
@@ -345,7 +345,7 @@ public static class GameplayHud
     }
 
     // A dark glass disc with a white ring and icon: the look of every round control.
-    private static Image RoundControl(Component parent, string name, AnchorPreset preset, Vector2 centre, float diameter, UiIcon icon)
+    internal static Image RoundControl(Component parent, string name, AnchorPreset preset, Vector2 centre, float diameter, UiIcon icon)
     {
         var size = new Vector2(diameter, diameter);
         var disc = UIFactory.Image(parent, name, preset, At(preset, centre, size), size, L.ControlFill, ImageShape.Circle);

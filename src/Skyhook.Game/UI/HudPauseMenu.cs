@@ -30,6 +30,9 @@ public sealed class HudPauseMenu : Behaviour
     /// <summary>The loading panel's progress bar: its fill amount runs 0..1.</summary>
     public Image? loadingBar;
 
+    /// <summary>The city map, which takes Esc while it is open (Esc closes it instead of pausing).</summary>
+    public GameUI? cityMap;
+
     private InputSystem? _input;
 
     /// <summary>True while the pause panel is up.</summary>
@@ -50,6 +53,8 @@ public sealed class HudPauseMenu : Behaviour
     {
         // The loading panel covers the screen while another scene loads: no pausing under it.
         if (_input is null || !_input.GetKeyDown(KeyCode.Escape) || (loadingScreen is not null && loadingScreen.ActiveInHierarchy))
+            return;
+        if (cityMap is not null && !cityMap.IsDestroyed && cityMap.HoldsEscape)
             return;
         if (IsPaused)
             ResumeGame();

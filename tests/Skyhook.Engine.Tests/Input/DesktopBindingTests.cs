@@ -34,6 +34,8 @@ public class DesktopBindingTests
     [InlineData("key", "C", "pad:B", 1f, false)]
     [InlineData("key", "Escape", "Escape", 1f, false)]
     [InlineData("key", "Escape", "pad:Start", 1f, false)]
+    [InlineData("key", "M", "M", 1f, false)]
+    [InlineData("key", "M", "pad:Back", 1f, false)]
     [InlineData("vbutton", "Jump", "Space", 1f, false)]
     [InlineData("vbutton", "Jump", "pad:A", 1f, false)]
     [InlineData("vbutton", "Sprint", "LeftShift", 1f, false)]
@@ -106,7 +108,7 @@ public class DesktopBindingTests
     {
         Assert.Equal(new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" }, DesktopBindings.EngineAxes.Select(a => a.Name));
         Assert.Equal(new[] { "Jump" }, DesktopBindings.EngineButtons.Select(b => b.Name));
-        Assert.Equal(new[] { KeyCode.C, KeyCode.Escape }, DesktopBindings.KeyAliases.Select(k => k.Key));
+        Assert.Equal(new[] { KeyCode.C, KeyCode.Escape, KeyCode.M }, DesktopBindings.KeyAliases.Select(k => k.Key));
         Assert.Equal(new[] { "Fire1", "Fire2", "Fire3", "Jump", "Reload", "Sprint", "VehicleInteraction" },
             DesktopBindings.VirtualButtons.Select(b => b.Name).Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "Horizontal", "Mouse ScrollWheel", "Mouse X", "Mouse Y", "UpDown", "Vertical" },
