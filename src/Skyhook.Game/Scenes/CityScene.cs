@@ -48,6 +48,8 @@ public static class CityScene
         CityPeople.Place(map);
         GunPickups.Place(map);
         CashPickupFactory.Place(map);
+        CityTraffic.PlaceParked(map);
+        CityTraffic.PlaceTraffic(map);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();
