@@ -72,7 +72,7 @@ public class BikeControl : VehiclePhysics
 
     protected override void Update()
     {
-        carSounds.UpdateEngine(motorRPM, idleRPM, maxRPM, accel);
+        carSounds.UpdateEngine(EngineRunning, motorRPM, idleRPM, maxRPM, accel);
         VehicleLamps.Show(brakeLights, BrakeLightsOn);
     }
 }

@@ -16,13 +16,22 @@ public sealed class CarSounds
     public float minPitch = 0.6f;
     public float maxPitch = 2.1f;
 
-    /// <summary>Sets the engine note for <paramref name="motorRPM"/> between idle and the rev limit.</summary>
-    public void UpdateEngine(float motorRPM, float idleRPM, float maxRPM, float throttle)
+    /// <summary>Sets the engine note for <paramref name="motorRPM"/> between idle and the rev limit; <paramref name="running"/> false silences it.</summary>
+    public void UpdateEngine(bool running, float motorRPM, float idleRPM, float maxRPM, float throttle)
     {
         if (engine is null)
             return;
+        if (running != engine.IsPlaying)
+        {
+            if (running)
+                engine.Play();
+            else
+                engine.Stop();
+        }
+        if (!running)
+            return;
         float t = Mathf.Clamp01((motorRPM - idleRPM) / MathF.Max(1f, maxRPM - idleRPM));
         engine.Pitch = minPitch + (maxPitch - minPitch) * t;
-        engine.Volume = 0.35f + 0.4f * MathF.Abs(throttle);
+        engine.Volume = 0.2f + 0.3f * MathF.Abs(throttle);
     }
 }

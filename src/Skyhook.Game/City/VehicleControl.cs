@@ -13,7 +13,7 @@ public class VehicleControl : VehiclePhysics
 
     protected override void Update()
     {
-        carSounds.UpdateEngine(motorRPM, idleRPM, maxRPM, accel);
+        carSounds.UpdateEngine(EngineRunning, motorRPM, idleRPM, maxRPM, accel);
         VehicleLamps.Show(brakeLights, BrakeLightsOn);
     }
 }

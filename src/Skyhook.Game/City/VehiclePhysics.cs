@@ -124,6 +124,9 @@ public abstract class VehiclePhysics : Behaviour
     /// <summary>Whether the brake lamps glow.</summary>
     public bool BrakeLightsOn => brake || handBrake || accel * forwardSpeed < -0.01f && MathF.Abs(forwardSpeed) > 0.5f;
 
+    /// <summary>Whether the engine runs: everywhere but in a vehicle left switched off (parked, or a wreck).</summary>
+    public bool EngineRunning => Enabled && trafficDriver is { } d && d.VehicleStatus != VehicleStatus.EmptyOff;
+
     /// <summary>The driver of this vehicle (found on the same object at start).</summary>
     public ITrafficDriver? trafficDriver;
 

@@ -174,11 +174,11 @@ public static class VehicleFactory
         {
             a.Clip = bike ? VehicleSounds.BikeEngine : VehicleSounds.Engine;
             a.Loop = true;
-            a.PlayOnAwake = true;
+            a.PlayOnAwake = false;
             a.SpatialBlend = 1f;
-            a.MinDistance = 3f;
-            a.MaxDistance = 45f;
-            a.Volume = 0.4f;
+            a.MinDistance = 2f;
+            a.MaxDistance = 35f;
+            a.Volume = 0.2f;
         });
         var horn = Child(root.Transform, "Horn", new Vector3(0f, 0.8f, halfL)).GameObject.AddComponent<AudioSource>(a =>
         {

@@ -225,6 +225,8 @@ public class AIVehicle : Behaviour, ITrafficDriver
         return value + (target - value) * PerFrame.Fraction(shaped);
     }
 
+    // A vehicle stopped at a signal holds up the one whose probe hits it when the two point roughly
+    // the same or the opposite way (their headings' dot product, either sign, above 0.5).
     private void Probe(int ray, float originX, Vector3 localDirection, float length, ref float l, ref float r)
     {
         var point = raycastPoint!;
@@ -264,7 +266,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
         _hit = true;
         var other = hit.Transform?.Root.GetComponent<AIVehicle>();
         if (other is not null && other != this && other.trafficStop
-            && MathF.Abs(Quaternion.Dot(other.Transform.Rotation, Transform.Rotation)) > 0.5f)
+            && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) > 0.5f)
             AIBrake = other.AIBrake || forceBrake;
     }
 

@@ -99,6 +99,9 @@ public class VehicleHealthManager : Behaviour, IDamageable
     private void Explode()
     {
         isAlive = false;
+        // A wreck's engine is dead: it falls silent and stands on its brakes.
+        if (GetComponent<ITrafficDriver>() is { } driver)
+            driver.VehicleStatus = VehicleStatus.EmptyOff;
         var at = Transform.Position;
         if (explosionEffect is not null)
         {
