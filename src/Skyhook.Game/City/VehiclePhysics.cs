@@ -90,6 +90,9 @@ public abstract class VehiclePhysics : Behaviour
     /// <summary>Under AI control the engine stops pulling above this driver speed (body speed × 2.7).</summary>
     public float aiTopSpeed = 34f;
 
+    /// <summary>Share of <see cref="aiTopSpeed"/> taken off at full steering lock.</summary>
+    public float aiCornerSlowing = 0.6f;
+
     /// <summary>Layers the suspension rays stand on.</summary>
     public LayerMask groundMask = LayerMask.Everything;
 
@@ -175,6 +178,13 @@ public abstract class VehiclePhysics : Behaviour
                 brake = true;
                 handBrake = false;
                 break;
+        }
+        // A vehicle standing still falls asleep, and a sleeping body takes no forces: the throttle wakes it.
+        if (body.IsSleeping)
+        {
+            if (MathF.Abs(accel) <= 0.02f)
+                return;
+            body.WakeUp();
         }
         Drive(Time.DeltaTime, status == VehicleStatus.AI);
         trafficDriver?.SetGearbox(automaticGear, neutralGear, currentGear, motorRPM, powerShift);
@@ -269,7 +279,13 @@ public abstract class VehiclePhysics : Behaviour
         float geared = wheelRPM * ratio * finalDrive;
         float targetRPM = MathF.Max(idleRPM, neutralGear ? idleRPM + MathF.Abs(throttle) * (maxRPM - idleRPM) : geared);
         motorRPM = Mathf.Clamp(targetRPM, idleRPM, maxRPM);
-        if (ratio != 0f && MathF.Abs(throttle) > 0.02f && geared < maxRPM && !(underAI && absSpeed * DriverSpeedFactor > aiTopSpeed))
+        // A driver under AI takes turns slower: its speed limit falls with the steering, and well
+        // over it the brakes come on.
+        float aiLimit = aiTopSpeed * (1f - aiCornerSlowing * Mathf.Clamp01(MathF.Abs(steer)));
+        bool overLimit = underAI && absSpeed * DriverSpeedFactor > aiLimit;
+        if (underAI && absSpeed * DriverSpeedFactor > aiLimit * 1.15f && currentGear > 0)
+            brakeAmount = MathF.Max(brakeAmount, 0.5f);
+        if (ratio != 0f && MathF.Abs(throttle) > 0.02f && geared < maxRPM && !overLimit)
         {
             drive = MathF.Abs(throttle) * TorqueAt(MathF.Max(idleRPM, geared)) * ratio * finalDrive / wheelRadius;
             if (powerShift > 0f)

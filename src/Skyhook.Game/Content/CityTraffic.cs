@@ -35,49 +35,66 @@ public static class CityTraffic
         return placed;
     }
 
-    /// <summary>Places <paramref name="count"/> traffic vehicles on the road network, spread over its roads and both lanes.</summary>
+    /// <summary>
+    /// Places <paramref name="count"/> traffic vehicles on the road network where the player is:
+    /// the roads nearest the hero's spawn first, a vehicle in each lane, then a second row further
+    /// back along the same roads.
+    /// </summary>
     public static List<GameObject> PlaceTraffic(CityMap map, int count = TrafficCount)
     {
         var placed = new List<GameObject>();
-        var roads = map.roadNodes;
-        if (roads.Count == 0)
+        var centre = map.heroSpawn.Position;
+        var order = new List<Node[]>();
+        foreach (var nodes in map.roadNodes)
+            if (nodes.Length >= 2)
+                order.Add(nodes);
+        order.Sort((a, b) => Distance(a, centre).CompareTo(Distance(b, centre)));
+        if (order.Count == 0)
             return placed;
-        // Walk the roads with a stride that visits them all before any twice.
-        int stride = Math.Max(1, roads.Count / 7) | 1;
-        while (Gcd(stride, roads.Count) != 1)
-            stride += 2;
-        for (int i = 0, r = 0; i < count; i++, r = (r + stride) % roads.Count)
-        {
-            var nodes = roads[r];
-            if (nodes.Length < 2)
-                continue;
-            var first = nodes[0];
-            bool oneWay = first.mode == "OnWay";
-            bool forward = oneWay || i % 2 == 0;
-            int k = nodes.Length / 2 - (forward ? 1 : 0);
-            k = Math.Clamp(k, 0, nodes.Length - 2);
-            var from = forward ? nodes[k] : nodes[k + 1];
-            var to = forward ? nodes[k + 1] : nodes[k];
-            var dir = Vector3.Normalize(to.Transform.Position - from.Transform.Position);
-            var right = new Vector3(dir.Z, 0f, -dir.X);
-            float lane = oneWay ? 0f : from.widthDistance;
-            var at = (from.Transform.Position + to.Transform.Position) * 0.5f + right * lane;
-            at.Y = 0.05f;
-            var kind = TrafficMix[i % TrafficMix.Length];
-            var go = VehicleFactory.Create(kind, at, Rotation.LookRotation(dir), VehicleStatus.AI, i);
-            var driver = go.GetComponent<AIVehicle>()!;
-            driver.currentNode = from.Transform;
-            driver.lastNode = from.Transform;
-            driver.nextNode = to.Transform;
-            driver.wayMove = forward ? WayMove.Right : WayMove.Left;
-            driver.myStatue = forward ? "PreviousPoint" : "NextPoint";
-            driver.widthDistance = lane;
-            driver.maxWidthDistance = oneWay ? from.widthDistance : Mathf.Clamp(from.widthDistance, 3f, 20f);
-            driver.minWidthDistance = oneWay ? 0f : 3f;
-            placed.Add(go);
-        }
+        int i = 0;
+        for (int row = 0; placed.Count < count && row < 3; row++)
+            foreach (var nodes in order)
+            {
+                bool oneWay = nodes[0].mode == "OnWay";
+                for (int lane = 0; lane < (oneWay ? 1 : 2) && placed.Count < count; lane++)
+                {
+                    bool forward = lane == 0;
+                    // Rows step back from the road's middle towards where the lane comes from.
+                    int mid = nodes.Length / 2;
+                    int k = forward ? mid - 1 - row : mid + row;
+                    if (forward ? k < 0 || k > nodes.Length - 2 : k < 1 || k > nodes.Length - 1)
+                        continue;
+                    var from = nodes[k];
+                    var to = forward ? nodes[k + 1] : nodes[k - 1];
+                    placed.Add(Place(from, to, forward, oneWay, TrafficMix[i % TrafficMix.Length], i));
+                    i++;
+                }
+                if (placed.Count >= count)
+                    break;
+            }
         return placed;
     }
 
-    private static int Gcd(int a, int b) => b == 0 ? a : Gcd(b, a % b);
+    private static float Distance(Node[] road, Vector3 from) =>
+        Vector3.Distance((road[0].Transform.Position + road[^1].Transform.Position) * 0.5f, from);
+
+    private static GameObject Place(Node from, Node to, bool forward, bool oneWay, VehicleKind kind, int paint)
+    {
+        var dir = Vector3.Normalize(to.Transform.Position - from.Transform.Position);
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        float lane = oneWay ? 0f : from.widthDistance;
+        var at = (from.Transform.Position + to.Transform.Position) * 0.5f + right * lane;
+        at.Y = 0.05f;
+        var go = VehicleFactory.Create(kind, at, Rotation.LookRotation(dir), VehicleStatus.AI, paint);
+        var driver = go.GetComponent<AIVehicle>()!;
+        driver.currentNode = from.Transform;
+        driver.lastNode = from.Transform;
+        driver.nextNode = to.Transform;
+        driver.wayMove = forward ? WayMove.Right : WayMove.Left;
+        driver.myStatue = forward ? "PreviousPoint" : "NextPoint";
+        driver.widthDistance = lane;
+        driver.maxWidthDistance = oneWay ? from.widthDistance : Mathf.Clamp(from.widthDistance, 3f, 20f);
+        driver.minWidthDistance = oneWay ? 0f : 3f;
+        return go;
+    }
 }

@@ -16,10 +16,12 @@ namespace Skyhook.Game.Traffic;
 /// <remarks>
 /// <para>Steering smoothing is written per frame at the game's 20 frames a second and eased through
 /// <see cref="PerFrame"/>, so a vehicle steers alike at any frame rate.</para>
-/// <para>Beyond the rules it was given, two cases are mended so that traffic never sticks for good:
+/// <para>Beyond the rules it was given, three cases are mended so that traffic never sticks for good:
 /// two vehicles that block each other both back away, and then each holds still for its own random
-/// moment before driving on, so one of them goes first; and a vehicle pushed off the network (no
-/// next node, or one far out of reach) takes the nearest node ahead of it as its next node.</para>
+/// moment before driving on, so one of them goes first; a vehicle that pulls for a few seconds
+/// without moving (held by something its probes miss) backs away as from an obstacle; and a
+/// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
+/// ahead of it as its next node.</para>
 /// </remarks>
 public class AIVehicle : Behaviour, ITrafficDriver
 {
@@ -28,6 +30,9 @@ public class AIVehicle : Behaviour, ITrafficDriver
 
     /// <summary>Metres beyond which the next node counts as out of reach.</summary>
     public const float LostNodeDistance = 70f;
+
+    /// <summary>What <see cref="vehicleSpeed"/> reads for one metre per second.</summary>
+    private const float VehicleSpeedPerMetre = 2.7f;
 
     public VehicleStatus vehicleStatus = VehicleStatus.Player;
     public float forwardSpeed = 1f;
@@ -80,7 +85,14 @@ public class AIVehicle : Behaviour, ITrafficDriver
     /// <summary>Seconds left of holding still after a reverse phase (see remarks).</summary>
     public float giveWayTimer;
 
+    /// <summary>Seconds the vehicle has pulled without moving (see remarks).</summary>
+    public float blockedTimer;
+
+    /// <summary>Seconds of pulling without moving after which a vehicle backs away as from an obstacle.</summary>
+    public const float BlockedSeconds = 3f;
+
     private bool _hit;
+    private CityMap? _map;
 
     VehicleStatus ITrafficDriver.VehicleStatus { get => vehicleStatus; set => vehicleStatus = value; }
     bool ITrafficDriver.Active { set => AIActive = value; }
@@ -103,6 +115,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
     protected override void Start()
     {
         copAI ??= GetComponent<ICopVehicle>();
+        _map = CityMap.Find();
         randomDir = Random.Range(0, 10) > 4 ? 1f : -1f;
         randomAngle = Random.Range(10, 30);
         // The population controller's reference point when there is one; the player camera it stands for until then.
@@ -125,7 +138,10 @@ public class AIVehicle : Behaviour, ITrafficDriver
         }
     }
 
-    protected override void Update()
+    protected override void Update() => DriveFrame();
+
+    /// <summary>One frame of driving (what the frame's update runs while the driver is active).</summary>
+    public void DriveFrame()
     {
         if (!AIActive || raycastPoint is null)
             return;
@@ -180,6 +196,24 @@ public class AIVehicle : Behaviour, ITrafficDriver
                     stopTimer = 0f;
                 }
             }
+        }
+        // Pulling without moving (held by something the probes pass over or beside: a post, a kerb
+        // corner, a car's flank): back away as from an obstacle the probes had seen.
+        if (!RearGear && !AIBrake && AIAccel > 0f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        {
+            blockedTimer += dt;
+            if (blockedTimer >= BlockedSeconds)
+            {
+                RearGear = true;
+                waitingTime = 0f;
+                stopTimer = 1f;
+                hittingTimer = 0f;
+                blockedTimer = 0f;
+            }
+        }
+        else
+        {
+            blockedTimer = 0f;
         }
         if (giveWayTimer > 0f)
         {
@@ -420,7 +454,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
         var point = raycastPoint!;
         if (nextNode is not null && !nextNode.IsDestroyed && Vector3.Distance(point.Position, nextNode.Position) <= LostNodeDistance)
             return;
-        var map = CityMap.Find();
+        var map = _map ??= CityMap.Find();
         if (map is null)
             return;
         var ahead = NearestNodeAhead(map.nodes, point.Position, Transform.Forward);
