@@ -174,7 +174,11 @@ public static class TrafficSoak
                     {
                         crossings++;
                         if (from.trafficMode == TrafficMode.Stop)
+                        {
                             redRuns++;
+                            if (Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null && redRuns <= 8)
+                                Console.WriteLine($"  red run: {v.GameObject.Name} from node {from.GameObject.Name} of {from.Transform.Parent?.ChildCount} ({from.nodeState}, car lane {v.myStatue}, {v.wayMove}) into {j.GameObject.Name}, {Vector3.Distance(from.Transform.Position, j.Transform.Position):F1} m apart, speed {v.vehicleSpeed / 2.7f:F1} m/s, brake {v.AIBrake}, rear {v.RearGear}");
+                        }
                         else if (from.trafficMode == TrafficMode.Wait)
                             amberRuns++;
                     }

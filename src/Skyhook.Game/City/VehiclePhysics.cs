@@ -124,8 +124,8 @@ public abstract class VehiclePhysics : Behaviour
     /// <summary>Whether any tyre slides beyond its grip this step (skid marks, tyre squeal).</summary>
     public bool skidding;
 
-    /// <summary>Whether the brake lamps glow.</summary>
-    public bool BrakeLightsOn => brake || handBrake || accel * forwardSpeed < -0.01f && MathF.Abs(forwardSpeed) > 0.5f;
+    /// <summary>Whether the brake lamps glow (never on a vehicle switched off).</summary>
+    public bool BrakeLightsOn => EngineRunning && (brake || handBrake || accel * forwardSpeed < -0.01f && MathF.Abs(forwardSpeed) > 0.5f);
 
     /// <summary>Whether the engine runs: everywhere but in a vehicle left switched off (parked, or a wreck).</summary>
     public bool EngineRunning => Enabled && trafficDriver is { } d && d.VehicleStatus != VehicleStatus.EmptyOff;
@@ -285,7 +285,8 @@ public abstract class VehiclePhysics : Behaviour
         bool overLimit = underAI && absSpeed * DriverSpeedFactor > aiLimit;
         if (underAI && absSpeed * DriverSpeedFactor > aiLimit * 1.15f && currentGear > 0)
             brakeAmount = MathF.Max(brakeAmount, 0.5f);
-        if (ratio != 0f && MathF.Abs(throttle) > 0.02f && geared < maxRPM && !overLimit)
+        // The brake wins over the throttle: a driver told to stop gets no drive while braking.
+        if (ratio != 0f && MathF.Abs(throttle) > 0.02f && geared < maxRPM && !overLimit && !brake)
         {
             drive = MathF.Abs(throttle) * TorqueAt(MathF.Max(idleRPM, geared)) * ratio * finalDrive / wheelRadius;
             if (powerShift > 0f)

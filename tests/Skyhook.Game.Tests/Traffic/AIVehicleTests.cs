@@ -166,7 +166,8 @@ public class AIVehicleTests
         car.stopTimer = stopTimer;
         car.RearGear = stopTimer > 0f;
         car.AISteer = 0f;
-        for (int i = 0; i < 60; i++)
+        // Two seconds: long enough for the easing, short of the three after which a car held in place backs off.
+        for (int i = 0; i < 40; i++)
         {
             car.stopTimer = stopTimer;
             yard.Frames(1);
