@@ -32,6 +32,6 @@ public sealed class CarSounds
             return;
         float t = Mathf.Clamp01((motorRPM - idleRPM) / MathF.Max(1f, maxRPM - idleRPM));
         engine.Pitch = minPitch + (maxPitch - minPitch) * t;
-        engine.Volume = 0.2f + 0.3f * MathF.Abs(throttle);
+        engine.Volume = 0.1f + 0.15f * MathF.Abs(throttle);
     }
 }

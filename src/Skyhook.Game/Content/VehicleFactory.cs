@@ -176,17 +176,18 @@ public static class VehicleFactory
             a.Loop = true;
             a.PlayOnAwake = false;
             a.SpatialBlend = 1f;
-            a.MinDistance = 2f;
-            a.MaxDistance = 35f;
-            a.Volume = 0.2f;
+            a.MinDistance = 1.5f;
+            a.MaxDistance = 30f;
+            a.Volume = 0.1f;
         });
         var horn = Child(root.Transform, "Horn", new Vector3(0f, 0.8f, halfL)).GameObject.AddComponent<AudioSource>(a =>
         {
             a.Clip = kind == VehicleKind.PoliceCar ? VehicleSounds.Siren : VehicleSounds.Horn;
             a.PlayOnAwake = false;
             a.SpatialBlend = 1f;
-            a.MinDistance = 5f;
-            a.MaxDistance = 70f;
+            a.MinDistance = 3f;
+            a.MaxDistance = 45f;
+            a.Volume = 0.6f;
         });
         var sounds = new CarSounds { engine = engineSound };
 
