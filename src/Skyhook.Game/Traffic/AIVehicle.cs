@@ -19,7 +19,8 @@ namespace Skyhook.Game.Traffic;
 /// <para>Beyond the rules it was given, three cases are mended so that traffic never sticks for good:
 /// two vehicles that block each other both back away, and then each holds still for its own random
 /// moment before driving on, so one of them goes first; a vehicle that pulls for a few seconds
-/// without moving (held by something its probes miss) backs away as from an obstacle; and a
+/// without moving (held by something its probes miss) backs away as from an obstacle, and one that
+/// backs for a few seconds without moving gives up backing and tries ahead again; and a
 /// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
 /// ahead of it as its next node.</para>
 /// </remarks>
@@ -209,6 +210,19 @@ public class AIVehicle : Behaviour, ITrafficDriver
                 stopTimer = 1f;
                 hittingTimer = 0f;
                 blockedTimer = 0f;
+            }
+        }
+        else if (RearGear && stopTimer >= 1f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        {
+            // Backing away without moving (held from behind as well): give up backing and try ahead.
+            blockedTimer += dt;
+            if (blockedTimer >= BlockedSeconds)
+            {
+                RearGear = false;
+                stopTimer = 0f;
+                waitingTime = 0f;
+                blockedTimer = 0f;
+                giveWayTimer = Random.Range(0f, GiveWayMaxSeconds);
             }
         }
         else
