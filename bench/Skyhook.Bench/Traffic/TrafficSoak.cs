@@ -18,7 +18,8 @@ namespace Skyhook.Bench.Traffic;
 /// (microseconds per car per physics step, the driver's logic per vehicle per frame, bytes
 /// allocated per step), then a soak of 40 traffic vehicles for the given simulated minutes (10 by
 /// default) at 60 frames a second: vehicles that made no progress for 60 s, collisions between
-/// traffic vehicles per minute, mean speed, and signals run at red.
+/// traffic vehicles per minute, mean speed, and signals run at red. <c>SOAK_DETAIL=1</c> also
+/// prints the first red-signal runs and the state of each vehicle stalled at the end.
 /// </summary>
 public static class TrafficSoak
 {

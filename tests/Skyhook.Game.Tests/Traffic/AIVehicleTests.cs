@@ -269,4 +269,26 @@ public class AIVehicleTests
         stuck.lastNode = wayIn.Transform;
         Assert.Equal(wayIn.Transform, stuck.RandomWay(null, 2));
     }
+
+    [Fact]
+    public void Two_cars_nose_to_nose_do_not_wait_for_each_other_for_ever()
+    {
+        using var yard = new Yard(3);
+        var north = yard.Node("north", new Vector3(0f, 1f, 120f));
+        var south = yard.Node("south", new Vector3(0f, 1f, -120f));
+        var a = yard.Car(new Vector3(0f, 0f, -3.4f), 0f, held: false);
+        var b = yard.Car(new Vector3(0f, 0f, 3.4f), 180f, held: false);
+        a.nextNode = north.Transform;
+        b.nextNode = south.Transform;
+        a.wayMove = b.wayMove = WayMove.Center;
+        bool stopped = false;
+        for (int i = 0; i < 1200 && !(a.Transform.Position.Z > 12f && b.Transform.Position.Z < -12f); i++)
+        {
+            yard.Frames(1);
+            stopped |= a.RearGear || b.RearGear;
+        }
+        Assert.True(stopped, "they met and stopped for each other");
+        Assert.True(a.Transform.Position.Z > 12f && b.Transform.Position.Z < -12f,
+            $"still in each other's way after a minute: {a.Transform.Position} and {b.Transform.Position}");
+    }
 }
