@@ -7,11 +7,12 @@ namespace Skyhook.Bench;
 /// <summary>
 /// Benchmarks. <c>dotnet run -c Release --project bench/Skyhook.Bench</c> runs BenchmarkDotNet (any
 /// of its options, e.g. <c>--filter *Frame*</c>); <c>-- --quick frame [frames]</c> and
-/// <c>-- --quick city [runs]</c> are fast sanity runs; <c>-- --quick people [frames]</c> times crowds in the city.
+/// <c>-- --quick city [runs]</c> are fast sanity runs; <c>-- --quick people [frames]</c> times crowds in the city;
+/// <c>-- --quick traffic [minutes]</c> times the vehicles and soaks the traffic.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames]   (or BenchmarkDotNet options)";
+    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames] | --quick traffic [minutes]   (or BenchmarkDotNet options)";
 
     public static int Main(string[] args)
     {
@@ -23,9 +24,20 @@ public static class Program
 
     private static int Quick(string[] args)
     {
+        if (args.Length >= 2 && args[1] == "traffic")
+        {
+            float minutes = 10f;
+            if (args.Length > 3 || (args.Length == 3 && (!float.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out minutes) || minutes <= 0f)))
+            {
+                Console.Error.WriteLine($"bad minutes '{string.Join(' ', args[2..])}': give one positive number");
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            return Traffic.TrafficSoak.Run(minutes);
+        }
         if (args.Length < 2 || (args[1] != "frame" && args[1] != "city" && args[1] != "people"))
         {
-            Console.Error.WriteLine(args.Length < 2 ? "--quick needs a target: frame, city or people" : $"unknown quick target '{args[1]}' (known: frame, city, people)");
+            Console.Error.WriteLine(args.Length < 2 ? "--quick needs a target: frame, city, people or traffic" : $"unknown quick target '{args[1]}' (known: frame, city, people, traffic)");
             Console.Error.WriteLine(Usage);
             return 2;
         }

@@ -16,11 +16,15 @@ public class SoundFileTests
 
         Assert.Equal((44100, 2), (wav.SampleRate, wav.Channels));
         Assert.InRange(wav.Seconds, 5.95, 6.05); // the script's six seconds, to a few frames
-        Assert.True(wav.Peak(0.2, 1.4) < Silence, $"standing before the walk: peak {wav.Peak(0.2, 1.4):F4}");
+        // Standing, only the traffic is heard: its hum far below the steps, and a horn or two.
+        double walking = wav.Peak(1.4, 4.1);
+        Assert.InRange(wav.Onsets(0.2, 1.4, threshold: 0.02), 0, 2);
+        Assert.True(wav.Peak(0.2, 1.4) < walking * 0.5, $"standing before the walk: peak {wav.Peak(0.2, 1.4):F4}, walking {walking:F4}");
         // Steps are about a third of a second apart at a walk: 2.5 s of it hold several.
         int steps = wav.Onsets(1.4, 4.1, threshold: 0.02);
         Assert.True(steps >= 5, $"{steps} footsteps heard in 2.5 s of walking");
-        Assert.True(wav.Peak(4.3, 6.0) < Silence, $"standing after the walk: peak {wav.Peak(4.3, 6.0):F4}");
+        Assert.InRange(wav.Onsets(4.3, 6.0, threshold: 0.02), 0, 2);
+        Assert.True(wav.Peak(4.3, 6.0) < walking * 0.5, $"standing after the walk: peak {wav.Peak(4.3, 6.0):F4}, walking {walking:F4}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Effects;
 using Skyhook.Engine.Physics;
+using Skyhook.Game.City;
 using Skyhook.Game.Shared;
 using Physics = Skyhook.Engine.Physics.Physics;
 
@@ -194,9 +195,7 @@ public class LaserAttack : Behaviour
         if (body is not null)
         {
             body.AddForceAtPosition(-hit.Normal * forceToApplyOnObject * dt, hit.Point, ForceMode.VelocityChange);
-            // A hit car or motorbike (a VehicleControl or BikeControl on the body's object) loses its
-            // driver here: CarComponents/BikeComponents.driving = false and AIVehicle.vehicleStatus =
-            // VehicleStatus.EmptyOn. Connected once the city has vehicles.
+            StopDriving(body);
             target = body.GetComponent<IDamageable>();
         }
         else
@@ -206,6 +205,27 @@ public class LaserAttack : Behaviour
         if (target is null || !(target.GetCurrentHealth() > 0f))
             return;
         target.GetDamage(damage * dt, Transform);
+    }
+
+    /// <summary>A hit car or motorbike loses its driver's control and is left with its engine on.</summary>
+    private static void StopDriving(Rigidbody body)
+    {
+        if (body.GetComponent<VehicleControl>() is not null)
+        {
+            if (body.GetComponent<CarComponents>() is { } car)
+                car.driving = false;
+        }
+        else if (body.GetComponent<BikeControl>() is not null)
+        {
+            if (body.GetComponent<BikeComponents>() is { } bike)
+                bike.driving = false;
+        }
+        else
+        {
+            return;
+        }
+        if (body.GetComponent<ITrafficDriver>() is { } driver)
+            driver.VehicleStatus = VehicleStatus.EmptyOn;
     }
 
     /// <summary>The hit object's own body, else the nearest parent's (up to the hierarchy's root), else none.</summary>

@@ -32,7 +32,14 @@ public static class CityScene
     /// <summary>Metres between the heroes of the roster waiting in a row behind the spawn.</summary>
     private const float HeroSpacing = 1.4f;
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => Build(scene, withTraffic: true);
+
+    /// <summary>
+    /// The city; <paramref name="withTraffic"/> false leaves its roads without moving traffic (the
+    /// parked cars stay), for the dev yards whose set pieces stand in the road and whose scripted
+    /// runs must not hang on where the traffic happens to be.
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, bool withTraffic)
     {
         _ = scene;
         var engine = GameEngine.Current!;
@@ -49,6 +56,9 @@ public static class CityScene
         CityPeople.Place(map);
         GunPickups.Place(map);
         CashPickupFactory.Place(map);
+        CityTraffic.PlaceParked(map);
+        if (withTraffic)
+            CityTraffic.PlaceTraffic(map);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();

@@ -21,6 +21,12 @@ public interface IControlHub
 
     void VehicleHandBrake(bool HBrakeing);
 
+    /// <summary>The hand-brake button as the on-screen controls left it (read in touch mode).</summary>
+    bool HandBrakeHeld { get; }
+
+    /// <summary>The gear-shift button as the on-screen controls left it (read in touch mode).</summary>
+    bool ShiftHeld { get; }
+
     /// <summary>Next view of the driving camera.</summary>
     void CameraSwitch();
 

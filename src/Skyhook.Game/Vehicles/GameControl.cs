@@ -56,6 +56,10 @@ public class GameControl : Behaviour, IControlHub
 
     bool IControlHub.HasVehicleCamera => vehicleCamera is not null;
 
+    bool IControlHub.HandBrakeHeld => brake;
+
+    bool IControlHub.ShiftHeld => shift;
+
     protected override void Awake()
     {
         manager = this;

@@ -50,7 +50,7 @@ public static class ArmouryYard
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (float p in CityScene.Build(scene))
+        foreach (float p in CityScene.Build(scene, withTraffic: false))
             yield return p * 0.98f;
 
         // The city's objects can only be found once its scene is live: the guns are laid out on the first frame.

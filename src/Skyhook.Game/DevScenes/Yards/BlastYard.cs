@@ -34,7 +34,7 @@ public static class BlastYard
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (float p in CityScene.Build(scene))
+        foreach (float p in CityScene.Build(scene, withTraffic: false))
             yield return p * CityShare;
 
         // The scene is still being built: look in it, not in the loaded scenes.

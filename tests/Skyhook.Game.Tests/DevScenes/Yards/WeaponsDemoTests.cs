@@ -81,7 +81,7 @@ public class WeaponsDemoTests
         Assert.NotEmpty(cash);
 
         // Walked over the cash: every bundle taken, the stored coins rose and the HUD shows them.
-        RunTo(8.4f);
+        RunTo(8.6f);
         Assert.All(cash, c => Assert.False(EngineObject.Exists(c)));
         int coins = prefs.GetPrefs(prefs.coinPrefName);
         Assert.InRange(coins, cash.Count * EquippingAndUnequipping.MinCash, cash.Count * EquippingAndUnequipping.MaxCash);

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Math;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.City;
+using Skyhook.Game.Content;
+using Skyhook.Game.Shared;
+using Skyhook.Game.Traffic;
+using System.Numerics;
+
+namespace Skyhook.Bench.Traffic;
+
+/// <summary>
+/// Traffic in the headless city: <c>--quick traffic [minutes]</c>. First the cost of the vehicles
+/// (microseconds per car per physics step, the driver's logic per vehicle per frame, bytes
+/// allocated per step), then a soak of 40 traffic vehicles for the given simulated minutes (10 by
+/// default) at 60 frames a second: vehicles that made no progress for 60 s, collisions between
+/// traffic vehicles per minute, mean speed, and signals run at red. <c>SOAK_DETAIL=1</c> also
+/// prints the first red-signal runs and the state of each vehicle stalled at the end.
+/// </summary>
+public static class TrafficSoak
+{
+    public const int Vehicles = 40;
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Counts first contacts with another traffic vehicle (each pair once).</summary>
+    private sealed class CrashCounter : Behaviour
+    {
+        public static int Crashes;
+        private static int _next;
+        public readonly int Id = _next++;
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            var other = collision.GameObject.GetComponent<CrashCounter>();
+            if (other is not null && other.Id > Id)
+                Crashes++;
+        }
+    }
+
+    private sealed class World : IDisposable
+    {
+        public readonly GameEngine Engine;
+        public readonly CityMap Map;
+        public readonly List<AIVehicle> Traffic = new();
+
+        public World(int vehicles, bool parked = true)
+        {
+            Engine = new GameEngine(EngineOptions.ForTests(7)) { RethrowCallbackExceptions = true };
+            RenderSystem.Attach(Engine, new NullRenderBackend());
+            InputSystem.Attach(Engine, new NullInputDevice());
+            AudioSystem.Attach(Engine, new NullAudioBackend());
+            GameLayers.Define(Engine.Layers);
+            CityBuilder? builder = null;
+            Engine.Scenes.AddToBuild("City", _ => Build(builder = new CityBuilder(CityGenerator.Generate(CityGenerator.DefaultSeed)), vehicles, parked));
+            Engine.Scenes.LoadSceneNow("City");
+            Map = builder!.Map!;
+            foreach (var v in EngineObject.FindObjectsOfType<AIVehicle>())
+                if (v.vehicleStatus == VehicleStatus.AI)
+                    Traffic.Add(v);
+            Engine.Step(Frame);
+        }
+
+        private static IEnumerable<float> Build(CityBuilder builder, int vehicles, bool parked)
+        {
+            foreach (float p in builder.Build())
+                yield return p;
+            // The player camera high over the city: no vehicle brakes for it.
+            var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>();
+            camera.Transform.SetPositionAndRotation(new Vector3(0f, 300f, 0f), Rotation.FromEuler(90f, 0f, 0f));
+            if (parked)
+                CityTraffic.PlaceParked(builder.Map!);
+            foreach (var v in CityTraffic.PlaceTraffic(builder.Map!, vehicles))
+                v.AddComponent<CrashCounter>();
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    public static int Run(float minutes)
+    {
+#if DEBUG
+        Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
+#endif
+        Costs();
+        Soak(minutes);
+        return 0;
+    }
+
+    private static void Costs()
+    {
+        const int frames = 1500;
+        const float step = 0.02f; // one physics step a frame
+        double Measure(World w, out long bytes)
+        {
+            for (int i = 0; i < 300; i++)
+                w.Engine.Step(step);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+                w.Engine.Step(step);
+            sw.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
+        }
+        double empty, full, driver;
+        long emptyBytes, fullBytes;
+        using (var w = new World(0, parked: false))
+            empty = Measure(w, out emptyBytes);
+        using (var w = new World(Vehicles, parked: false))
+        {
+            full = Measure(w, out fullBytes);
+            // The driver alone: every vehicle's frame of driving, called directly.
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+                foreach (var v in w.Traffic)
+                    v.DriveFrame();
+            sw.Stop();
+            driver = sw.Elapsed.TotalMilliseconds * 1000.0 / frames / w.Traffic.Count;
+        }
+        double perCarStep = (full - empty) / Vehicles - driver;
+        Console.WriteLine($"traffic cost ({Vehicles} cars on the city's roads, {frames} steps of {step} s):");
+        Console.WriteLine($"  city step without cars: {empty:F1} µs, with cars: {full:F1} µs");
+        Console.WriteLine($"  vehicle physics: {perCarStep:F2} µs per car per physics step (wheels, engine, body in the solver)");
+        Console.WriteLine($"  traffic driver:  {driver:F2} µs per vehicle per frame (goal ≤ 4)");
+        Console.WriteLine($"  allocated: {(double)fullBytes / frames:F1} bytes per step with cars ({(double)emptyBytes / frames:F1} without)");
+    }
+
+    private static void Soak(float minutes)
+    {
+        using var w = new World(Vehicles);
+        CrashCounter.Crashes = 0;
+        int frames = (int)MathF.Round(minutes * 60f / Frame);
+        int n = w.Traffic.Count;
+        var anchor = new Vector3[n];
+        var sinceMoved = new float[n];
+        var everStuck = new bool[n];
+        var lastNode = new Transform?[n];
+        for (int i = 0; i < n; i++)
+            anchor[i] = w.Traffic[i].Transform.Position;
+        double speedSum = 0;
+        long speedSamples = 0;
+        int redRuns = 0, amberRuns = 0, crossings = 0, longestStall = 0;
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            w.Engine.Step(Frame);
+            for (int i = 0; i < n; i++)
+            {
+                var v = w.Traffic[i];
+                if (v.GameObject.IsDestroyed)
+                    continue;
+                var p = v.Transform.Position;
+                if (Vector3.DistanceSquared(p, anchor[i]) > 9f)
+                {
+                    anchor[i] = p;
+                    sinceMoved[i] = 0f;
+                }
+                else
+                {
+                    sinceMoved[i] += Frame;
+                    longestStall = Math.Max(longestStall, (int)sinceMoved[i]);
+                    if (sinceMoved[i] >= 60f)
+                        everStuck[i] = true;
+                }
+                speedSum += v.GetComponent<Rigidbody>()!.Velocity.Length();
+                speedSamples++;
+                var now = v.currentNode;
+                if (now != lastNode[i])
+                {
+                    if (now?.GetComponent<WaysControl>() is { signalised: true } j && lastNode[i]?.GetComponent<Node>() is { } from && j.approachNodes.Contains(from))
+                    {
+                        crossings++;
+                        if (from.trafficMode == TrafficMode.Stop)
+                        {
+                            redRuns++;
+                            if (Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null && redRuns <= 8)
+                                Console.WriteLine($"  red run: {v.GameObject.Name} from node {from.GameObject.Name} of {from.Transform.Parent?.ChildCount} ({from.nodeState}, car lane {v.myStatue}, {v.wayMove}) into {j.GameObject.Name}, {Vector3.Distance(from.Transform.Position, j.Transform.Position):F1} m apart, speed {v.vehicleSpeed / 2.7f:F1} m/s, brake {v.AIBrake}, rear {v.RearGear}");
+                        }
+                        else if (from.trafficMode == TrafficMode.Wait)
+                            amberRuns++;
+                    }
+                    lastNode[i] = now;
+                }
+            }
+        }
+        sw.Stop();
+        int stuck = 0;
+        foreach (bool s in everStuck)
+            if (s)
+                stuck++;
+        Console.WriteLine($"traffic soak ({n} vehicles, {minutes} simulated minutes at 60 frames a second, {sw.Elapsed.TotalSeconds:F0} s of wall time):");
+        Console.WriteLine($"  vehicles with no progress for 60 s: {stuck} (longest stall {longestStall} s; goal 0)");
+        Console.WriteLine($"  collisions between traffic vehicles: {CrashCounter.Crashes / minutes:F2} per minute");
+        Console.WriteLine($"  mean speed: {speedSum / Math.Max(1, speedSamples) * 3.6:F1} km/h");
+        Console.WriteLine($"  signalised junctions entered: {crossings}; at red: {redRuns}; at amber: {amberRuns}");
+        if (Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null)
+            for (int i = 0; i < n; i++)
+            {
+                var v = w.Traffic[i];
+                if (sinceMoved[i] < 30f || v.GameObject.IsDestroyed)
+                    continue;
+                var ph = v.GetComponent<VehiclePhysics>()!;
+                Console.WriteLine($"  stalled {v.GameObject.Name} at {v.Transform.Position:F1} for {sinceMoved[i]:F0} s: status {v.vehicleStatus} rear {v.RearGear} wait {v.waitingTime:F1} stop {v.stopTimer:F1} brake {v.AIBrake} signal {v.trafficStop} accel {v.AIAccel:F2} steer {v.AISteer:F2} target {v.targetAngle:F0} current {v.currentNode?.GameObject.Name}/{v.currentNode?.Parent?.GameObject.Name} next {v.nextNode?.GameObject.Name} {(v.nextNode is null ? 0f : Vector3.Distance(v.nextNode.Position, v.Transform.Position)):F0} m, gear {ph.currentGear} speed {ph.forwardSpeed:F1} up {v.Transform.Up.Y:F2}");
+            }
+    }
+}

@@ -1,0 +1,511 @@
+using System.Globalization;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.City;
+using Skyhook.Game.Shared;
+
+namespace Skyhook.Game.Traffic;
+
+/// <summary>
+/// The driver of a car or motorbike the hero does not steer: follows the road nodes at a lane
+/// offset, probes the road ahead with six rays, swerves, slows, honks, waits and backs away from
+/// obstacles, brakes near the player camera and behind vehicles stopped at a signal, stops at a red
+/// or amber signal against its lane and picks an exit at each junction. It only writes
+/// <see cref="AIAccel"/>, <see cref="AISteer"/> and <see cref="AIBrake"/>; the vehicle's physics
+/// controller drives with them.
+/// </summary>
+/// <remarks>
+/// <para>Steering smoothing is written per frame at the game's 20 frames a second and eased through
+/// <see cref="PerFrame"/>, so a vehicle steers alike at any frame rate.</para>
+/// <para>Beyond the rules it was given, three cases are mended so that traffic never sticks for good:
+/// two vehicles that block each other both back away, and then each holds still for its own random
+/// moment before driving on, so one of them goes first; a vehicle that pulls for a few seconds
+/// without moving (held by something its probes miss) backs away as from an obstacle, and one that
+/// backs for a few seconds without moving gives up backing and tries ahead again; and a
+/// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
+/// ahead of it as its next node.</para>
+/// </remarks>
+public class AIVehicle : Behaviour, ITrafficDriver
+{
+    /// <summary>Seconds after a reverse phase during which a vehicle holds still for a random share (its give-way).</summary>
+    public const float GiveWayMaxSeconds = 3f;
+
+    /// <summary>Metres beyond which the next node counts as out of reach.</summary>
+    public const float LostNodeDistance = 70f;
+
+    /// <summary>What <see cref="vehicleSpeed"/> reads for one metre per second.</summary>
+    private const float VehicleSpeedPerMetre = 2.7f;
+
+    public VehicleStatus vehicleStatus = VehicleStatus.Player;
+    public float forwardSpeed = 1f;
+    public float steerSpeed = 1f;
+    public float nextNodeDistance = 10f;
+    public float rayCastLentgh = 1f;
+    public float rayCastBackLentgh = 1f;
+    public float rayCastAngle = 1f;
+    public bool drawGozmos = true;
+    public Transform? raycastPoint;
+    public LayerMask layerMask = LayerMask.Everything;
+    public bool trafficStop;
+    public bool AIActive = true;
+    public Transform? currentNode;
+    public Transform? lastNode;
+    public Transform? nextNode;
+    public WayMove wayMove = WayMove.Center;
+    public string myStatue = "NextPoint";
+    public float AIAccel;
+    public float AISteer;
+    public bool AIBrake;
+    public bool oneWay;
+    public float widthDistance;
+    public float minWidthDistance;
+    public float maxWidthDistance;
+    public float vehicleSpeed;
+    public AudioSource? horn;
+    public bool forceBrake;
+    public float randomDir;
+    public int randomAngle;
+    public bool automaticGear;
+    public bool neutralGear;
+    public int currentGear;
+    public float motorRPM;
+    public float powerShift;
+    public float waitingTime;
+    public float raycastSteer;
+    public float currentFwdSpeed;
+    public float stopTimer;
+    public float targetAngle;
+    public int randomWays;
+    public bool wayActive;
+    public bool waysActive;
+    public bool RearGear;
+    public Transform? player;
+    public Node? nodeComponenet;
+    public ICopVehicle? copAI;
+    public float hittingTimer;
+
+    /// <summary>Seconds left of holding still after a reverse phase (see remarks).</summary>
+    public float giveWayTimer;
+
+    /// <summary>Seconds the vehicle has pulled without moving (see remarks).</summary>
+    public float blockedTimer;
+
+    /// <summary>Seconds of pulling without moving after which a vehicle backs away as from an obstacle.</summary>
+    public const float BlockedSeconds = 3f;
+
+    private bool _hit;
+    private CityMap? _map;
+
+    VehicleStatus ITrafficDriver.VehicleStatus { get => vehicleStatus; set => vehicleStatus = value; }
+    bool ITrafficDriver.Active { set => AIActive = value; }
+    float ITrafficDriver.Speed { set => vehicleSpeed = value; }
+    float ITrafficDriver.Accel => AIAccel;
+    float ITrafficDriver.Steer => AISteer;
+    bool ITrafficDriver.Brake => AIBrake;
+
+    void ITrafficDriver.SetGearbox(bool automatic, bool neutral, int gear, float rpm, float shift)
+    {
+        automaticGear = automatic;
+        neutralGear = neutral;
+        currentGear = gear;
+        motorRPM = rpm;
+        powerShift = shift;
+    }
+
+    private bool IsPolice => copAI is not null;
+
+    protected override void Start()
+    {
+        copAI ??= GetComponent<ICopVehicle>();
+        _map = CityMap.Find();
+        randomDir = Random.Range(0, 10) > 4 ? 1f : -1f;
+        randomAngle = Random.Range(10, 30);
+        // The population controller's reference point when there is one; the player camera it stands for until then.
+        player ??= Camera.Main?.Transform;
+        currentFwdSpeed = forwardSpeed;
+        if (vehicleStatus == VehicleStatus.AI)
+        {
+            AIActive = true;
+            if (!IsPolice && currentNode?.GetComponent<Node>() is { } n)
+                oneWay = n.mode == "OnWay";
+        }
+        else
+        {
+            AIActive = false;
+        }
+        if (IsPolice && horn is not null)
+        {
+            horn.Loop = true;
+            horn.Play();
+        }
+    }
+
+    protected override void Update() => DriveFrame();
+
+    /// <summary>One frame of driving (what the frame's update runs while the driver is active).</summary>
+    public void DriveFrame()
+    {
+        if (!AIActive || raycastPoint is null)
+            return;
+        float dt = Time.DeltaTime;
+
+        // 1. Reset.
+        trafficStop = false;
+        AIBrake = forceBrake;
+        currentFwdSpeed = forwardSpeed;
+        if (raycastSteer != 0f)
+            raycastSteer = Ease(raycastSteer, 0f, 10f * PerFrame.ReferenceFrameSeconds);
+        float l = 0f, r = 0f;
+        _hit = false;
+
+        // 2. Probes.
+        float a = rayCastAngle, f = rayCastLentgh, b = rayCastBackLentgh;
+        Probe(0, -1f, new Vector3(-a, 0f, 7f * f), 7f * f, ref l, ref r);
+        Probe(1, 0f, new Vector3(0f, 0f, 10f * f), 10f * f, ref l, ref r);
+        Probe(2, 1f, new Vector3(a, 0f, 7f * f), 7f * f, ref l, ref r);
+        Probe(3, -1f, new Vector3(-3f * a, 0f, 6f * f), 6f * f, ref l, ref r);
+        Probe(4, 0f, new Vector3(0f, 0f, -b * f), -b * f, ref l, ref r);
+        Probe(5, 1f, new Vector3(3f * a, 0f, 6f * f), 6f * f, ref l, ref r);
+
+        // 3. Near the camera.
+        if (player is not null && !player.IsDestroyed && Vector3.Distance(raycastPoint.Position, player.Position) < 5f)
+            AIBrake = true;
+
+        // 4. Reverse phase.
+        if (RearGear)
+        {
+            if (waitingTime > 0f)
+            {
+                waitingTime = Mathf.MoveTowards(waitingTime, 0f, dt);
+            }
+            else if (_hit)
+            {
+                stopTimer = Mathf.MoveTowards(stopTimer, 1f, dt);
+                if (stopTimer < 1f)
+                    AIBrake = true;
+                hittingTimer = 0f;
+            }
+            else
+            {
+                hittingTimer = Mathf.MoveTowards(hittingTimer, 1f, dt);
+                if (hittingTimer >= 1f)
+                {
+                    RearGear = false;
+                    // Give way: a vehicle that backed off another holds still for its own moment, so
+                    // that of two vehicles blocking each other one drives on first.
+                    if (stopTimer >= 1f)
+                        giveWayTimer = Random.Range(0f, GiveWayMaxSeconds);
+                    stopTimer = 0f;
+                }
+            }
+        }
+        // Pulling without moving (held by something the probes pass over or beside: a post, a kerb
+        // corner, a car's flank): back away as from an obstacle the probes had seen.
+        if (!RearGear && !AIBrake && AIAccel > 0f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        {
+            blockedTimer += dt;
+            if (blockedTimer >= BlockedSeconds)
+            {
+                RearGear = true;
+                waitingTime = 0f;
+                stopTimer = 1f;
+                hittingTimer = 0f;
+                blockedTimer = 0f;
+            }
+        }
+        else if (RearGear && stopTimer >= 1f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        {
+            // Backing away without moving (held from behind as well): give up backing and try ahead.
+            blockedTimer += dt;
+            if (blockedTimer >= BlockedSeconds)
+            {
+                RearGear = false;
+                stopTimer = 0f;
+                waitingTime = 0f;
+                blockedTimer = 0f;
+                giveWayTimer = Random.Range(0f, GiveWayMaxSeconds);
+            }
+        }
+        else
+        {
+            blockedTimer = 0f;
+        }
+        if (giveWayTimer > 0f)
+        {
+            giveWayTimer = Mathf.MoveTowards(giveWayTimer, 0f, dt);
+            AIBrake = true;
+        }
+
+        // 5. Throttle.
+        if (!AIBrake && !RearGear)
+            AIAccel = currentFwdSpeed / 50f;
+        else if (stopTimer >= 1f)
+            AIAccel = currentFwdSpeed / -100f;
+        else
+            AIAccel = 0f;
+
+        // 6. Probe steering.
+        raycastSteer = Ease(raycastSteer, (l + r) * 50f, 5f * PerFrame.ReferenceFrameSeconds);
+
+        // 7. Steering output (from last frame's bearing).
+        float steerTarget = forceBrake ? randomDir * randomAngle / 60f
+            : stopTimer != 0f ? targetAngle / -40f
+            : targetAngle / 60f;
+        AISteer = Ease(AISteer, steerTarget, steerSpeed / 3f);
+
+        // 8. Route.
+        FindLostWay();
+        AIControl();
+
+        // 9. Aim.
+        if (nextNode is not null && !nextNode.IsDestroyed)
+        {
+            var p = Transform.InverseTransformPoint(nextNode.Position);
+            targetAngle = MathF.Atan2(p.X + widthDistance, p.Z) * 180f / MathF.PI;
+        }
+        targetAngle = Mathf.Clamp(targetAngle + raycastSteer, -65f, 65f);
+    }
+
+    /// <summary>Eases <paramref name="value"/> towards <paramref name="target"/> by the smooth step of a per-frame factor (at 20 frames a second).</summary>
+    private static float Ease(float value, float target, float perFrameFactor)
+    {
+        float k = Mathf.Clamp01(perFrameFactor);
+        float shaped = k * k * (3f - 2f * k);
+        return value + (target - value) * PerFrame.Fraction(shaped);
+    }
+
+    // A vehicle stopped at a signal holds up the one whose probe hits it when the two point roughly
+    // the same or the opposite way (their headings' dot product, either sign, above 0.5).
+    private void Probe(int ray, float originX, Vector3 localDirection, float length, ref float l, ref float r)
+    {
+        var point = raycastPoint!;
+        var origin = point.TransformPoint(new Vector3(originX, 0f, 0f));
+        var direction = point.TransformDirection(localDirection);
+        if (!Physics.Raycast(origin, direction, out var hit, length, layerMask, QueryTriggerInteraction.Ignore))
+            return;
+        float d = hit.Distance;
+        switch (ray)
+        {
+            case 0:
+            case 3:
+                l = 10f - d;
+                if (vehicleSpeed > 10f)
+                    currentFwdSpeed -= 1f;
+                if (d < 0.5f)
+                    ObstacleStop(2f, 5f);
+                break;
+            case 1:
+                if (d < 5f)
+                    ObstacleStop(2f, 10f);
+                l = 5f;
+                break;
+            case 2:
+            case 5:
+                r = d - 10f;
+                if (vehicleSpeed > 10f)
+                    currentFwdSpeed -= 1f;
+                if (d < 0.5f)
+                    ObstacleStop(2.5f, 5f);
+                break;
+            case 4:
+                if (vehicleSpeed > 0f)
+                    AIBrake = true;
+                break;
+        }
+        _hit = true;
+        var other = hit.Transform?.Root.GetComponent<AIVehicle>();
+        if (other is not null && other != this && other.trafficStop
+            && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) > 0.5f)
+            AIBrake = other.AIBrake || forceBrake;
+    }
+
+    private void ObstacleStop(float minWait, float maxWait)
+    {
+        if (waitingTime == 0f && !RearGear)
+        {
+            waitingTime = IsPolice ? 0.5f : Random.Range(minWait, maxWait);
+            if (horn is not null)
+            {
+                horn.Stop();
+                horn.Play();
+            }
+        }
+        RearGear = true;
+    }
+
+    /// <summary>Follows the road network: arrival at nodes, junction exits, signals, lanes.</summary>
+    public void AIControl()
+    {
+        var point = raycastPoint!;
+        if (nextNode is not null && Vector3.Distance(point.Position, nextNode.Position) < nextNodeDistance)
+            currentNode = nextNode;
+        if (currentNode is null)
+            return;
+
+        if (currentNode.GetComponent<WaysControl>() is { } junction)
+        {
+            if (waysActive)
+                return;
+            if (IsPolice)
+            {
+                var route = copAI!.nodes;
+                for (int k = 1; k <= junction.ways; k++)
+                {
+                    var way = junction.Way(k);
+                    if (way is not null && route.Contains(way))
+                    {
+                        nextNode = way;
+                        break;
+                    }
+                }
+                if (nextNode is not null)
+                    route.Remove(nextNode);
+            }
+            else
+            {
+                nextNode = RandomWay(nextNode, junction.ways);
+            }
+            waysActive = true;
+            return;
+        }
+
+        var node = currentNode.GetComponent<Node>();
+        nodeComponenet = node;
+        if (node is null)
+            return;
+        widthDistanceRefrash(node);
+        if ((node.nodeState == "NextPoint" && myStatue == "PreviousPoint" || node.nodeState == "PreviousPoint" && myStatue == "NextPoint")
+            && node.trafficMode != TrafficMode.Go)
+        {
+            AIBrake = true;
+            trafficStop = true;
+            currentFwdSpeed = -1f;
+        }
+        if (IsPolice)
+        {
+            lastNode = currentNode;
+            var route = copAI!.nodes;
+            if (node.nextNode is not null && route.Contains(node.nextNode))
+                nextNode = node.nextNode;
+            else if (node.previousNode is not null && route.Contains(node.previousNode))
+                nextNode = node.previousNode;
+            if (nextNode is not null)
+                route.Remove(nextNode);
+        }
+        else if (wayMove == WayMove.Left)
+        {
+            lastNode = currentNode;
+            nextNode = node.previousNode;
+        }
+        else if (wayMove == WayMove.Right)
+        {
+            lastNode = currentNode;
+            nextNode = node.nextNode;
+        }
+        waysActive = false;
+    }
+
+    /// <summary>Draws an exit of the junction at <see cref="currentNode"/> that is not the way the vehicle came; returns the new next node.</summary>
+    public Transform? RandomWay(Transform? node, int maxWays)
+    {
+        var j = currentNode?.GetComponent<WaysControl>();
+        var result = node;
+        // Drawn until an exit other than the way in comes up; a junction whose every exit is the way
+        // in (a dead end) would draw for ever, so after a fair number of draws the way in is taken.
+        for (int attempt = 0; !wayActive && j is not null; attempt++)
+        {
+            if (maxWays == 1)
+            {
+                wayActive = true;
+                randomWays = 1;
+                break;
+            }
+            int k = Random.Range(1, maxWays + 1);
+            randomWays = k;
+            var way = j.Way(k);
+            if (way is null || way == lastNode && attempt < 32)
+                continue;
+            oneWay = j.WayMode(k) == 0;
+            wayMove = int.TryParse(way.GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) && number < 2
+                ? WayMove.Right : WayMove.Left;
+            result = way;
+            myStatue = way.GetComponent<Node>()?.nodeState ?? myStatue;
+            wayActive = true;
+        }
+        wayActive = false;
+        maxWidthDistance -= 0.1f;
+        if (lastNode is not null)
+            widthDistanceRefrash(lastNode.GetComponent<Node>());
+        return result;
+    }
+
+    /// <summary>Draws a new lane offset when the road's lane width differs from the one drawn for.</summary>
+    public void widthDistanceRefrash(Node? node)
+    {
+        if (node is null)
+            return;
+        if (!oneWay)
+        {
+            minWidthDistance = 3f;
+            if (maxWidthDistance != node.widthDistance)
+            {
+                maxWidthDistance = Mathf.Clamp(node.widthDistance, 3f, 20f);
+                widthDistance = Random.Range(minWidthDistance, maxWidthDistance);
+            }
+        }
+        else if (maxWidthDistance != node.widthDistance)
+        {
+            maxWidthDistance = node.widthDistance;
+            widthDistance = Random.Range(-maxWidthDistance, maxWidthDistance);
+        }
+    }
+
+    // A vehicle pushed off the network (no next node, or one far out of reach) would steer blindly
+    // towards nothing: it takes the nearest road node ahead of it as its next node instead.
+    private void FindLostWay()
+    {
+        if (IsPolice)
+            return;
+        var point = raycastPoint!;
+        if (nextNode is not null && !nextNode.IsDestroyed && Vector3.Distance(point.Position, nextNode.Position) <= LostNodeDistance)
+            return;
+        var map = _map ??= CityMap.Find();
+        if (map is null)
+            return;
+        var ahead = NearestNodeAhead(map.nodes, point.Position, Transform.Forward);
+        if (ahead is null)
+            return;
+        nextNode = ahead.Transform;
+        currentNode = null;
+        lastNode = null;
+        waysActive = false;
+        // Drive along the road the way the vehicle already faces, in that direction's lane.
+        var along = ahead.nextNode is { } n ? n.Position - ahead.Transform.Position : Vector3.Zero;
+        bool withRoad = Vector3.Dot(along, Transform.Forward) >= 0f;
+        wayMove = withRoad ? WayMove.Right : WayMove.Left;
+        myStatue = withRoad ? "PreviousPoint" : "NextPoint";
+        oneWay = ahead.mode == "OnWay";
+        maxWidthDistance = -1f;
+        widthDistanceRefrash(ahead);
+    }
+
+    /// <summary>The node nearest <paramref name="from"/> that lies in front along <paramref name="forward"/>, or null.</summary>
+    public static Node? NearestNodeAhead(List<Node> nodes, Vector3 from, Vector3 forward)
+    {
+        Node? best = null;
+        float bestSq = float.MaxValue;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            var d = n.Transform.Position - from;
+            if (Vector3.Dot(d, forward) <= 0f)
+                continue;
+            float sq = d.LengthSquared();
+            if (sq < bestSq)
+            {
+                bestSq = sq;
+                best = n;
+            }
+        }
+        return best;
+    }
+}

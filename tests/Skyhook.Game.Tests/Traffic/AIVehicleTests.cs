@@ -1,0 +1,294 @@
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Math;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.City;
+using Skyhook.Game.Content;
+using Skyhook.Game.Shared;
+using Skyhook.Game.Traffic;
+using System.Numerics;
+
+namespace Skyhook.Game.Tests.Traffic;
+
+public class AIVehicleTests
+{
+    private const float Frame = 0.05f;
+
+    /// <summary>A police car's route, as the pursuit would hold it.</summary>
+    private sealed class StubCop : Behaviour, ICopVehicle
+    {
+        public List<Transform> nodes { get; } = new();
+    }
+
+    /// <summary>A floor and vehicles from the city's templates, held in place (kinematic) so that only their drivers act.</summary>
+    private sealed class Yard : IDisposable
+    {
+        public readonly GameEngine Engine;
+
+        public Yard(ulong seed = 1)
+        {
+            Engine = new GameEngine(EngineOptions.ForTests(seed)) { RethrowCallbackExceptions = true };
+            InputSystem.Attach(Engine, new NullInputDevice());
+            AudioSystem.Attach(Engine, new NullAudioBackend());
+            GameLayers.Define(Engine.Layers);
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
+        }
+
+        public AIVehicle Car(Vector3 at, float heading = 0f, bool police = false, bool held = true)
+        {
+            var go = VehicleFactory.Create(police ? VehicleKind.PoliceCar : VehicleKind.Saloon, at, Rotation.FromEuler(0f, heading, 0f), VehicleStatus.AI);
+            if (police)
+                go.AddComponent<StubCop>();
+            if (held)
+                go.GetComponent<Rigidbody>()!.IsKinematic = true;
+            return go.GetComponent<AIVehicle>()!;
+        }
+
+        public Node Node(string name, Vector3 at, TrafficMode mode = TrafficMode.Go, string state = "NextPoint")
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = at;
+            return go.AddComponent<Node>(n =>
+            {
+                n.trafficMode = mode;
+                n.nodeState = state;
+                n.widthDistance = 0f;
+            });
+        }
+
+        public static GameObject Block(Vector3 at, float size)
+        {
+            var go = new GameObject("Obstacle");
+            go.Transform.Position = at;
+            go.AddComponent<BoxCollider>(b => b.Size = new Vector3(size, size, size));
+            return go;
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+                Engine.Step(Frame);
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, 1ul)]
+    [InlineData(false, 2ul)]
+    [InlineData(false, 3ul)]
+    [InlineData(true, 1ul)]
+    public void An_obstacle_close_to_the_left_probe_makes_the_car_honk_wait_and_then_back_away(bool police, ulong seed)
+    {
+        using var yard = new Yard(seed);
+        var car = yard.Car(Vector3.Zero, police: police);
+        yard.Frames(1);
+        var probes = car.raycastPoint!;
+        var origin = probes.TransformPoint(new Vector3(-1f, 0f, 0f));
+        var along = Vector3.Normalize(probes.TransformDirection(new Vector3(-car.rayCastAngle, 0f, 7f)));
+        Yard.Block(origin + along * 0.35f, 0.1f);
+        car.horn!.Stop();
+        yard.Frames(1);
+
+        Assert.True(car.RearGear);
+        Assert.True(car.horn.IsPlaying || car.horn.VoiceCount > 0, "honked");
+        if (police)
+            Assert.Equal(0.5f - Frame, car.waitingTime, 3);
+        else
+            Assert.InRange(car.waitingTime, 2f - Frame, 5f);
+        Assert.Equal(0f, car.AIAccel);
+
+        // Still blocked when the wait is over: it brakes for a second, then backs away, steering the other way.
+        yard.Frames((int)((car.waitingTime + 1.2f) / Frame));
+        Assert.Equal(1f, car.stopTimer);
+        Assert.True(car.AIAccel < 0f, $"backs away: accel {car.AIAccel}");
+        Assert.Equal(car.currentFwdSpeed / -100f, car.AIAccel, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]     // same way as the car stopped at the signal
+    [InlineData(180f, true)]   // the opposite way: the rule reads the absolute alignment
+    [InlineData(90f, false)]   // across it
+    public void A_car_behind_one_stopped_at_a_red_signal_brakes_as_long_as_it_does(float frontHeading, bool brakes)
+    {
+        using var yard = new Yard();
+        var red = yard.Node("7", new Vector3(0f, 1f, 14f), TrafficMode.Stop, "NextPoint");
+        var front = yard.Car(new Vector3(0f, 0f, 12f), frontHeading);
+        front.currentNode = red.Transform;
+        front.nextNode = red.Transform;
+        front.myStatue = "PreviousPoint";
+        front.wayMove = WayMove.Center;
+        var behind = yard.Car(new Vector3(0f, 0f, 0f));
+        behind.nextNode = yard.Node("far", new Vector3(0f, 1f, 80f)).Transform;
+        yard.Frames(3);
+        Assert.True(front.trafficStop && front.AIBrake, "the front car stops at the red signal");
+        Assert.Equal(brakes, behind.AIBrake);
+
+        red.trafficMode = TrafficMode.Go;
+        yard.Frames(2);
+        Assert.False(front.AIBrake);
+        Assert.False(behind.AIBrake);
+        Assert.True(behind.AIAccel > 0f);
+    }
+
+    [Theory]
+    [InlineData(90f, 5000f, 65f)]
+    [InlineData(-90f, -5000f, -65f)]
+    [InlineData(170f, 0f, 65f)]
+    [InlineData(10f, -5000f, -65f)]
+    public void The_bearing_of_the_aim_point_never_leaves_65_degrees(float nodeBearing, float probeSteer, float expected)
+    {
+        using var yard = new Yard();
+        var car = yard.Car(Vector3.Zero);
+        float rad = nodeBearing * MathF.PI / 180f;
+        car.nextNode = yard.Node("target", new Vector3(MathF.Sin(rad) * 40f, 1f, MathF.Cos(rad) * 40f)).Transform;
+        yard.Frames(1);
+        car.raycastSteer = probeSteer;
+        yard.Frames(1);
+        Assert.Equal(expected, car.targetAngle, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 30f / 60f)]
+    [InlineData(0.4f, 30f / -40f)]
+    [InlineData(1f, 30f / -40f)]
+    public void While_backing_away_the_steering_is_reversed_and_stronger(float stopTimer, float target)
+    {
+        using var yard = new Yard();
+        var car = yard.Car(Vector3.Zero);
+        yard.Frames(1);
+        float rad = 30f * MathF.PI / 180f;
+        car.nextNode = yard.Node("target", new Vector3(MathF.Sin(rad) * 60f, 1f, MathF.Cos(rad) * 60f)).Transform;
+        yard.Frames(2); // the bearing is read one frame late
+        car.stopTimer = stopTimer;
+        car.RearGear = stopTimer > 0f;
+        car.AISteer = 0f;
+        // Two seconds: long enough for the easing, short of the three after which a car held in place backs off.
+        for (int i = 0; i < 40; i++)
+        {
+            car.stopTimer = stopTimer;
+            yard.Frames(1);
+        }
+        Assert.Equal(target, car.AISteer, 2);
+    }
+
+    [Fact]
+    public void A_car_driving_Center_stays_at_the_node_it_reached_and_Right_and_Left_advance()
+    {
+        using var yard = new Yard();
+        var n1 = yard.Node("1", new Vector3(0f, 1f, 6f));
+        var n2 = yard.Node("2", new Vector3(0f, 1f, 30f));
+        var n0 = yard.Node("0", new Vector3(0f, 1f, -30f));
+        n1.nextNode = n2.Transform;
+        n1.previousNode = n0.Transform;
+        foreach (var (move, expected) in new[] { (WayMove.Center, n1), (WayMove.Right, n2), (WayMove.Left, n0) })
+        {
+            var car = yard.Car(new Vector3(move == WayMove.Center ? 0f : move == WayMove.Right ? 3f : -3f, 0f, 0f));
+            car.nextNode = n1.Transform;
+            car.wayMove = move;
+            yard.Frames(4);
+            Assert.Equal(n1.Transform, car.currentNode);
+            Assert.Equal(expected.Transform, car.nextNode);
+        }
+    }
+
+    [Theory]
+    [InlineData(4.9f, true)]
+    [InlineData(5.1f, false)]
+    public void Every_car_brakes_within_5_of_the_player_camera(float distance, bool brakes)
+    {
+        using var yard = new Yard();
+        var car = yard.Car(Vector3.Zero);
+        car.nextNode = yard.Node("far", new Vector3(0f, 1f, 100f)).Transform;
+        var camera = new GameObject("Camera");
+        car.player = camera.Transform;
+        yard.Frames(1);
+        var probes = car.raycastPoint!.Position;
+        camera.Transform.Position = probes + new Vector3(distance, 0f, 0f);
+        yard.Frames(1);
+        Assert.Equal(brakes, car.AIBrake);
+    }
+
+    [Fact]
+    public void A_car_pushed_off_the_network_takes_the_nearest_node_ahead()
+    {
+        using var yard = new Yard();
+        var map = new GameObject("City").AddComponent<CityMap>();
+        var behind = yard.Node("1", new Vector3(0f, 1f, -6f));
+        var ahead = yard.Node("2", new Vector3(8f, 1f, 25f));
+        var farAhead = yard.Node("3", new Vector3(0f, 1f, 60f));
+        ahead.nextNode = farAhead.Transform;
+        map.nodes.AddRange(new[] { behind, ahead, farAhead });
+        var car = yard.Car(Vector3.Zero);
+        car.nextNode = null;
+        yard.Frames(2);
+        Assert.Equal(ahead.Transform, car.nextNode);
+        Assert.Equal(WayMove.Right, car.wayMove);
+        Assert.InRange(car.targetAngle, 1f, 65f);
+
+        // A next node left far out of reach counts as lost as well.
+        car.nextNode = yard.Node("remote", new Vector3(0f, 1f, -500f)).Transform;
+        yard.Frames(1);
+        Assert.Equal(ahead.Transform, car.nextNode);
+    }
+
+    [Fact]
+    public void A_junction_exit_is_never_the_way_in_and_sets_the_lane_marker_and_direction()
+    {
+        using var yard = new Yard(5);
+        var junction = new GameObject("Junction").AddComponent<WaysControl>();
+        var wayIn = yard.Node("3", new Vector3(0f, 1f, -12f), state: "NextPoint");
+        var start = yard.Node("1", new Vector3(12f, 1f, 0f), state: "PreviousPoint");
+        var end = yard.Node("4", new Vector3(-12f, 1f, 0f), state: "NextPoint");
+        junction.ways = 3;
+        junction.way1 = wayIn.Transform;
+        junction.way2 = start.Transform;
+        junction.way3 = end.Transform;
+        junction.way1Mode = junction.way2Mode = junction.way3Mode = 1;
+        for (int trial = 0; trial < 12; trial++)
+        {
+            var car = yard.Car(new Vector3(100f + trial * 10f, 0f, 0f));
+            car.currentNode = junction.Transform;
+            car.lastNode = wayIn.Transform;
+            car.RandomWay(null, 3);
+            var picked = car.RandomWay(null, 3);
+            Assert.NotEqual(wayIn.Transform, picked);
+            Assert.Equal(picked == start.Transform ? WayMove.Right : WayMove.Left, car.wayMove);
+            Assert.Equal(picked!.GetComponent<Node>()!.nodeState, car.myStatue);
+        }
+
+        // A dead end, whose one other exit is the way in, hands the way in back instead of drawing for ever.
+        var deadEnd = new GameObject("Dead End").AddComponent<WaysControl>();
+        deadEnd.ways = 2;
+        deadEnd.way1 = deadEnd.way2 = wayIn.Transform;
+        var stuck = yard.Car(new Vector3(-100f, 0f, 0f));
+        stuck.currentNode = deadEnd.Transform;
+        stuck.lastNode = wayIn.Transform;
+        Assert.Equal(wayIn.Transform, stuck.RandomWay(null, 2));
+    }
+
+    [Fact]
+    public void Two_cars_nose_to_nose_do_not_wait_for_each_other_for_ever()
+    {
+        using var yard = new Yard(3);
+        var north = yard.Node("north", new Vector3(0f, 1f, 120f));
+        var south = yard.Node("south", new Vector3(0f, 1f, -120f));
+        var a = yard.Car(new Vector3(0f, 0f, -3.4f), 0f, held: false);
+        var b = yard.Car(new Vector3(0f, 0f, 3.4f), 180f, held: false);
+        a.nextNode = north.Transform;
+        b.nextNode = south.Transform;
+        a.wayMove = b.wayMove = WayMove.Center;
+        bool stopped = false;
+        for (int i = 0; i < 1200 && !(a.Transform.Position.Z > 12f && b.Transform.Position.Z < -12f); i++)
+        {
+            yard.Frames(1);
+            stopped |= a.RearGear || b.RearGear;
+        }
+        Assert.True(stopped, "they met and stopped for each other");
+        Assert.True(a.Transform.Position.Z > 12f && b.Transform.Position.Z < -12f,
+            $"still in each other's way after a minute: {a.Transform.Position} and {b.Transform.Position}");
+    }
+}
