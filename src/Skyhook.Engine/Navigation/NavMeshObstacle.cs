@@ -31,7 +31,7 @@ public sealed class NavMeshObstacle : Behaviour
     private bool _carving;
     private NavigationSystem? _system;
 
-    // Footprint at the current pose (no margin), refreshed each frame.
+    // Footprint at the current pose (no margin), refreshed at each poll after a move or a new setting.
     internal readonly CarveShape Footprint = new();
     // What is cut out of the mesh while IsCut.
     internal readonly CarveShape Cut = new();
