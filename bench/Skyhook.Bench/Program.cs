@@ -12,7 +12,7 @@ namespace Skyhook.Bench;
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames] | --quick traffic [minutes]   (or BenchmarkDotNet options)";
+    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames [crowd]] | --quick traffic [minutes]   (or BenchmarkDotNet options)";
 
     public static int Main(string[] args)
     {
@@ -44,14 +44,21 @@ public static class Program
         bool city = args[1] == "city";
         bool people = args[1] == "people";
         int count = city ? 15 : people ? 300 : 20_000;
-        if (args.Length > 3 || (args.Length == 3 && (!int.TryParse(args[2], out count) || count <= 0)))
+        int crowd = 0;
+        if (people && args.Length == 4 && (!int.TryParse(args[3], out crowd) || crowd <= 0))
+        {
+            Console.Error.WriteLine($"bad crowd '{args[3]}': give one positive whole number");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (args.Length > (people ? 4 : 3) || (args.Length >= 3 && (!int.TryParse(args[2], out count) || count <= 0)))
         {
             Console.Error.WriteLine($"bad {(city ? "run" : "frame")} count '{string.Join(' ', args[2..])}': give one positive whole number");
             Console.Error.WriteLine(Usage);
             return 2;
         }
         if (people)
-            return QuickPeople.Run(count);
+            return QuickPeople.Run(count, crowd);
         return city ? QuickCity.Run(count) : QuickFrame.Run(count);
     }
 }

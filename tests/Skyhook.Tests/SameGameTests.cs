@@ -1,31 +1,36 @@
 namespace Skyhook.Tests;
 
 /// <summary>
-/// One seed and one script give one game in two separate runs of the executable (runs in one
+/// One seed and one script give one game in separate runs of the executable (runs in one
 /// process share their hash seeds and memory layout, and agree where two processes did not).
-/// The weapons demo is the test: ragdolls, a blasted crate stack and cash drawn from the seed.
 /// </summary>
 public class SameGameTests
 {
-    [Fact]
-    public void The_weapons_demo_played_by_two_processes_ends_in_the_same_state()
+    // The weapons demo: ragdolls, a blasted crate stack and cash drawn from the seed. The wanted-level
+    // run: a street fight with stray bullets and cops over a minute and a half of the city, where
+    // collision events handed out in Jitter's hashed order once parted one launch in four.
+    [Theory]
+    [InlineData("ArmouryYard", "docs/scripts/weapons-demo.script", 2)]
+    [InlineData("City", "docs/scripts/wanted-level.script", 3)]
+    public void A_scripted_run_played_by_separate_processes_ends_in_the_same_state(string scene, string scriptPath, int runs)
     {
         string dir = Path.Combine(Path.GetTempPath(), "skyhook-twice-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(dir);
-            string script = Path.Combine(dir, "weapons.script");
-            File.WriteAllLines(script, File.ReadAllLines(SameGameWindowTests.RepositoryFile("docs/scripts/weapons-demo.script"))
+            string script = Path.Combine(dir, "run.script");
+            File.WriteAllLines(script, File.ReadAllLines(SameGameWindowTests.RepositoryFile(scriptPath))
                 .Where(l => !l.Contains(" screenshot ", StringComparison.Ordinal)));
             var dumps = new List<string>();
-            for (int run = 0; run < 2; run++)
+            for (int run = 0; run < runs; run++)
             {
                 string dump = Path.Combine(dir, $"run{run}.json");
-                var r = GameProcess.Run(["--headless", "--scene", "ArmouryYard", "--data-dir", Path.Combine(dir, $"data{run}"), "--script", script, "--dump", dump]);
+                var r = GameProcess.Run(["--headless", "--scene", scene, "--data-dir", Path.Combine(dir, $"data{run}"), "--script", script, "--dump", dump]);
                 Assert.True(r.ExitCode == 0, $"run {run}: exit {r.ExitCode}: {r.Stderr}");
                 dumps.Add(dump);
             }
-            Assert.Null(SceneDumps.FirstDifference(dumps[0], dumps[1]));
+            for (int run = 1; run < runs; run++)
+                Assert.Null(SceneDumps.FirstDifference(dumps[0], dumps[run]));
         }
         finally
         {

@@ -22,7 +22,7 @@ namespace Skyhook.Bench.People;
 /// so the bodies stand), and without the added people; walking − standing is the people's own
 /// logic, walking − none everything a walking person costs. Goals: logic ≤ 4 µs and a walking
 /// person ≤ 12 µs per frame, flat with the crowd (400 ÷ 100 ≤ 1.2), and 0 bytes allocated a frame.
-/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames]</c>
+/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames [crowd]]</c>
 /// </summary>
 public static class QuickPeople
 {
@@ -37,20 +37,24 @@ public static class QuickPeople
     /// <summary>Metres: people are put on walkable points within this distance of the hero, each way.</summary>
     private const float Spread = 90f;
 
-    public static int Run(int frames)
+    /// <summary>Times the four crowds, or only <paramref name="crowd"/> people when it is above zero (for a profiler).</summary>
+    public static int Run(int frames, int crowd = 0)
     {
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
 #endif
         Console.WriteLine($"people in the city, headless, {frames} frames of {FrameSeconds * 1000f:F1} ms after {WarmUpFrames} of warm-up");
         Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame");
+        Console.WriteLine("  (logic: the people's behaviour, walker and agent callbacks, timed inside the walking run; a walking person: walking − none)");
         double? perPersonAt100 = null, perPersonAt400 = null;
-        foreach (int n in Crowds)
+        // A first run thrown away: the runtime's second compilation of the hot paths would otherwise land on the first crowd.
+        Measure(Crowds[0], walking: true, frames);
+        foreach (int n in crowd > 0 ? new[] { crowd } : Crowds)
         {
             var none = Measure(0, walking: true, frames);
             var standing = Measure(n, walking: false, frames);
             var walking = Measure(n, walking: true, frames);
-            double logic = (walking.Micros - standing.Micros) / n;
+            double logic = walking.LogicMicros / n;
             double person = (walking.Micros - none.Micros) / n;
             if (n == 100)
                 perPersonAt100 = person;
@@ -63,7 +67,7 @@ public static class QuickPeople
         return 0;
     }
 
-    private static (double Micros, double Bytes) Measure(int people, bool walking, int frames)
+    private static (double Micros, double Bytes, double LogicMicros) Measure(int people, bool walking, int frames)
     {
         string data = Directory.CreateTempSubdirectory("skyhook-peoplebench-").FullName;
         try
@@ -76,7 +80,7 @@ public static class QuickPeople
         }
     }
 
-    private static (double Micros, double Bytes) Measure(int people, bool walking, int frames, string data)
+    private static (double Micros, double Bytes, double LogicMicros) Measure(int people, bool walking, int frames, string data)
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = data });
         RenderSystem.Attach(engine, new NullRenderBackend());
@@ -123,12 +127,16 @@ public static class QuickPeople
 
         for (int i = 0; i < WarmUpFrames; i++)
             engine.Step(FrameSeconds);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        engine.TimedTypes = new HashSet<Type> { typeof(AIBehaviour), typeof(AICharacterControl), typeof(NavMeshAgent) };
+        engine.TimedTicks = 0;
+        // Every thread's allocations: the physics step runs on worker threads too.
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
             engine.Step(FrameSeconds);
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
-        double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
-        return (micros, perFrame);
+        double perFrame = (double)(GC.GetTotalAllocatedBytes(precise: true) - bytes) / frames;
+        double logic = (double)engine.TimedTicks / Stopwatch.Frequency * 1e6 / frames;
+        return (micros, perFrame, logic);
     }
 }

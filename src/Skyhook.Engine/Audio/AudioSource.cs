@@ -18,7 +18,7 @@ namespace Skyhook.Engine.Audio;
 /// <item>Volume, pitch, pan and position are read every frame, so changes apply to voices already playing.</item>
 /// </list>
 /// </remarks>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IListedComponent
 {
     private AudioClip? _clip;
     private float _volume = 1f;

@@ -101,6 +101,8 @@ public sealed partial class GameEngine
             Coroutines.StopAll(b);
         }
         c.IsDestroyed = true;
+        if (c is IListedComponent)
+            ListedOf(c.GetType())?.Remove(c);
         c.OnRemoved();
     }
 }

@@ -3,8 +3,22 @@ namespace Skyhook.Engine.Core;
 // Awake / OnEnable / Start / OnDisable bookkeeping and the per-frame lists.
 public sealed partial class GameEngine
 {
+    /// <summary>The live components of a listed type (see <see cref="IListedComponent"/>), in the order they were added; null for other types.</summary>
+    internal List<Component>? ListedOf(Type type, bool create = false)
+    {
+        if (_listed.TryGetValue(type, out var list))
+            return list;
+        if (!create)
+            return null;
+        list = new List<Component>();
+        _listed.Add(type, list);
+        return list;
+    }
+
     internal void OnComponentAdded(Component c)
     {
+        if (c is IListedComponent)
+            ListedOf(c.GetType(), create: true)!.Add(c);
         if (c is not Behaviour b)
             return;
         b.Callbacks = BehaviourCallbacks.For(b.GetType());
@@ -143,6 +157,14 @@ public sealed partial class GameEngine
         _pendingStart.RemoveRange(0, n);
     }
 
+    /// <summary>Behaviour types whose callbacks a benchmark times (into <see cref="TimedTicks"/>); null times nothing.</summary>
+    internal HashSet<Type>? TimedTypes { get; set; }
+
+    /// <summary>Stopwatch ticks spent in the callbacks of <see cref="TimedTypes"/>, nested calls counted once.</summary>
+    internal long TimedTicks { get; set; }
+
+    private bool _timing;
+
     private void RunList(BehaviourList list, Action<Behaviour> call)
     {
         int n = list.Length;
@@ -157,6 +179,20 @@ public sealed partial class GameEngine
 
     /// <summary>Calls one behaviour callback; an exception is logged with its source and the frame goes on.</summary>
     private void Invoke(Behaviour b, Action<Behaviour> call)
+    {
+        if (TimedTypes is { } timed && !_timing && timed.Contains(b.GetType()))
+        {
+            _timing = true;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            InvokeCore(b, call);
+            TimedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _timing = false;
+            return;
+        }
+        InvokeCore(b, call);
+    }
+
+    private void InvokeCore(Behaviour b, Action<Behaviour> call)
     {
         if (RethrowCallbackExceptions)
         {

@@ -27,6 +27,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly BehaviourList _updateList = new(1);
     private readonly BehaviourList _lateList = new(2);
     private readonly List<Behaviour> _pendingStart = new();
+    private readonly Dictionary<Type, List<Component>> _listed = new();
     private readonly Stack<ActivationBatch> _batchStack = new();
     private bool _shutDown;
 

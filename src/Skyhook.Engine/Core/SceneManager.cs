@@ -265,8 +265,32 @@ public sealed class SceneManager
     /// <summary>Appends every component of type <typeparamref name="T"/> of the loaded scenes; allocation-free.</summary>
     internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
+        if (Listed<T>.Is)
+        {
+            var listed = _engine.ListedOf(typeof(T), create: true)!;
+            CollectListed(listed, ActiveScene, results, includeInactive);
+            CollectListed(listed, DontDestroyScene, results, includeInactive);
+            return;
+        }
         Collect(ActiveScene, results, includeInactive);
         Collect(DontDestroyScene, results, includeInactive);
+    }
+
+    private static class Listed<T>
+    {
+        public static readonly bool Is = typeof(IListedComponent).IsAssignableFrom(typeof(T));
+    }
+
+    // In the order they were added, not the hierarchy's: the same for the same game all the same.
+    private static void CollectListed<T>(List<Component> listed, Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < listed.Count; i++)
+        {
+            var c = listed[i];
+            var go = c.GameObject;
+            if (go.Scene == scene && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy))
+                results.Add((T)(object)c);
+        }
     }
 
     private static void Collect<T>(Scene scene, List<T> results, bool includeInactive) where T : class

@@ -135,15 +135,23 @@ internal sealed partial class NavGraph
     }
 
     // Triangle minus each footprint: for a convex footprint, the part outside edge i and inside
-    // edges 0..i-1 is convex, and those parts tile what is left.
+    // edges 0..i-1 is convex, and those parts tile what is left. The polygons come from a pool: a
+    // door or a car that stops re-carves while people walk, and that must not feed the collector.
     private void MakePieces(int t, IReadOnlyList<CarveShape> shapes, int from, int to)
     {
         _data.GetTriangle(t, out var a, out var b, out var c);
-        var polys = new List<List<Vector3>> { new() { a, b, c } };
+        var polys = _polysA;
+        polys.Clear();
+        var whole = RentPolygon();
+        whole.Add(a);
+        whole.Add(b);
+        whole.Add(c);
+        polys.Add(whole);
         for (int h = from; h < to; h++)
         {
             var shape = shapes[_hits[h].Shape];
-            var next = new List<List<Vector3>>();
+            var next = ReferenceEquals(polys, _polysA) ? _polysB : _polysA;
+            next.Clear();
             foreach (var poly in polys)
             {
                 if (!NavGeometry.ConvexOverlap2(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(poly), shape.Span))
@@ -155,12 +163,18 @@ internal sealed partial class NavGraph
                 for (int i = 0; i < shape.Count && remaining.Count >= 3; i++)
                 {
                     Vector3 p = shape.Points[i], q = shape.Points[(i + 1) % shape.Count];
-                    var outside = ClipHalf(remaining, p, q, keepLeft: false);
+                    var outside = ClipHalf(remaining, p, q, keepLeft: false, RentPolygon());
                     if (Area(outside) > MinPieceArea)
                         next.Add(outside);
-                    remaining = ClipHalf(remaining, p, q, keepLeft: true);
+                    else
+                        _polygonPool.Push(outside);
+                    var inside = ClipHalf(remaining, p, q, keepLeft: true, RentPolygon());
+                    _polygonPool.Push(remaining);
+                    remaining = inside;
                 }
+                _polygonPool.Push(remaining); // what is left inside the footprint is the hole
             }
+            polys.Clear();
             polys = next;
         }
 
@@ -177,13 +191,28 @@ internal sealed partial class NavGraph
                 _pieceVertices.Add(poly[k + 1]);
                 _pieceBase.Add(t);
             }
+            _polygonPool.Push(poly);
         }
+        polys.Clear();
         _pieceCount[t] = _baseCount + _pieceBase.Count - _pieceStart[t];
     }
 
-    private static List<Vector3> ClipHalf(List<Vector3> poly, Vector3 p, Vector3 q, bool keepLeft)
+    private readonly Stack<List<Vector3>> _polygonPool = new();
+    private readonly List<List<Vector3>> _polysA = new();
+    private readonly List<List<Vector3>> _polysB = new();
+
+    private List<Vector3> RentPolygon()
     {
-        var result = new List<Vector3>(poly.Count + 1);
+        if (_polygonPool.TryPop(out var poly))
+        {
+            poly.Clear();
+            return poly;
+        }
+        return new List<Vector3>(8);
+    }
+
+    private static List<Vector3> ClipHalf(List<Vector3> poly, Vector3 p, Vector3 q, bool keepLeft, List<Vector3> result)
+    {
         for (int i = 0; i < poly.Count; i++)
         {
             Vector3 u = poly[i], v = poly[(i + 1) % poly.Count];

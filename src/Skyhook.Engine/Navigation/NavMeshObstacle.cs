@@ -31,7 +31,7 @@ public sealed class NavMeshObstacle : Behaviour
     private bool _carving;
     private NavigationSystem? _system;
 
-    // Footprint at the current pose (no margin), refreshed each frame.
+    // Footprint at the current pose (no margin), refreshed at each poll after a move or a new setting.
     internal readonly CarveShape Footprint = new();
     // What is cut out of the mesh while IsCut.
     internal readonly CarveShape Cut = new();
@@ -39,6 +39,10 @@ public sealed class NavMeshObstacle : Behaviour
     private readonly CarveShape _cutAt = new();
     private double _restSince = double.NegativeInfinity;
     private bool _settingsChanged = true;
+    // The footprint is worked out again only when the object moved or a setting changed: a city's
+    // standing props would otherwise rebuild their hulls every frame.
+    private bool _footprintStale = true;
+    private int _footprintVersion;
 
     public NavMeshObstacleShape Shape { get => _shape; set => Set(ref _shape, value); }
 
@@ -87,6 +91,7 @@ public sealed class NavMeshObstacle : Behaviour
             return;
         field = value;
         _settingsChanged = true;
+        _footprintStale = true;
         _system?.MarkCarvingDirty();
     }
 
@@ -95,6 +100,7 @@ public sealed class NavMeshObstacle : Behaviour
         _system = NavigationSystem.Of(GameObject.Engine);
         _restSince = double.NegativeInfinity;
         _settingsChanged = true;
+        _footprintStale = true;
         _system.AddObstacle(this);
     }
 
@@ -108,7 +114,13 @@ public sealed class NavMeshObstacle : Behaviour
     /// <summary>Refreshes the footprint and decides whether and where to cut; true when what is cut changed.</summary>
     internal bool Poll(double now, float margin)
     {
-        UpdateFootprint(Footprint, 0f);
+        int version = Transform.Version;
+        if (_footprintStale || version != _footprintVersion)
+        {
+            UpdateFootprint(Footprint, 0f);
+            _footprintVersion = version;
+            _footprintStale = false;
+        }
         bool wasCut = IsCut;
         if (!_carving)
         {

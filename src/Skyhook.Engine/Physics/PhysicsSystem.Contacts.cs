@@ -224,6 +224,7 @@ public sealed partial class PhysicsSystem
 
     private void CollectContactEvents()
     {
+        int first = _events.Count;
         _endedKeys.Clear();
         foreach (var (key, pair) in _contactPairs)
         {
@@ -249,7 +250,15 @@ public sealed partial class PhysicsSystem
         foreach (var key in _endedKeys)
             ReleaseContactPair(key);
         _endedKeys.Clear();
+        // The pairs were met in the order Jitter found them, which follows its hash sets, seeded
+        // anew in every process: in the colliders' order instead, the same game in every run (a
+        // bullet touching two bodies in one step hurts the same one first).
+        if (_events.Count - first > 1)
+            _events.Sort(first, _events.Count - first, ByPair);
     }
+
+    private static readonly Comparer<PhysicsEvent> ByPair = Comparer<PhysicsEvent>.Create(static (x, y) =>
+        PairKey(x.A.Id, x.B.Id).CompareTo(PairKey(y.A.Id, y.B.Id)));
 
     private Arbiter? FindArbiter(ContactPair pair)
     {

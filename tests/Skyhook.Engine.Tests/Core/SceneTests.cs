@@ -1,3 +1,4 @@
+using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Tests.Core;
@@ -202,6 +203,43 @@ public class SceneTests
 
         long bytes = SteadyState.BytesPerWindow(() => EngineObject.FindObjectsOfType(found, includeInactive: true), 200);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Sound_sources_come_from_the_engines_list_as_a_walk_of_the_scenes_finds_them_and_allocate_nothing()
+    {
+        using var e = NewEngine();
+        AudioSystem.Attach(e, new NullAudioBackend());
+        AudioSource Source(string name) => new GameObject(name).AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        var plain = Source("plain");
+        var off = Source("off");
+        off.Enabled = false;
+        var parent = new GameObject("parent");
+        var hidden = Source("hidden");
+        hidden.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        var kept = Source("kept");
+        var keptChild = Source("kept child");
+        keptChild.Transform.SetParent(kept.Transform); // into the kept scene with its parent
+        EngineObject.DontDestroyOnLoad(kept);
+        var gone = Source("gone");
+        var goneComponent = new GameObject("gone component").AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        EngineObject.Destroy(gone.GameObject);
+        EngineObject.Destroy(goneComponent);
+        e.Step(0.05f);
+
+        var found = new List<AudioSource> { gone }; // stale contents are cleared
+        EngineObject.FindObjectsOfType(found);
+        Assert.Equal(new[] { plain, off, kept, keptChild }, found);
+        EngineObject.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { plain, off, hidden, kept, keptChild }, found);
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => EngineObject.FindObjectsOfType(found, includeInactive: true), 200));
+
+        // A new scene takes the old one's sources with it; the kept ones stay.
+        e.Scenes.LoadScene("A");
+        e.Step(0.05f);
+        EngineObject.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { kept, keptChild }, found);
     }
 
     [Fact]

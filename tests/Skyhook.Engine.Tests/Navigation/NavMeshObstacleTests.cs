@@ -146,6 +146,31 @@ public class NavMeshObstacleTests
     }
 
     [Fact]
+    public void An_obstacle_follows_what_carries_it_and_a_new_size_while_it_stands()
+    {
+        // The footprint is only worked out again when something changed: a move of the parent
+        // (a crate on a cart), or a setting, must still count.
+        var (e, _) = NewEngine(Build(Rect(0, 0, 20, 10)));
+        using var _e = e;
+        var cart = new GameObject("cart");
+        cart.Transform.Position = new Vector3(5, 0, 5);
+        var obstacle = Obstacle(Vector3.Zero, o => { o.Size = new Vector3(1, 2, 1); o.Carving = true; o.CarveOnlyStationary = false; });
+        obstacle.Transform.SetParent(cart.Transform, false);
+        e.Step(Frame);
+        Assert.False(OnMesh(new Vector3(5, 0, 5)));
+
+        cart.Transform.Position = new Vector3(12, 0, 5);
+        e.Step(Frame);
+        Assert.True(OnMesh(new Vector3(5, 0, 5)));
+        Assert.False(OnMesh(new Vector3(12, 0, 5)));
+
+        Assert.True(OnMesh(new Vector3(14, 0, 5)));
+        obstacle.Size = new Vector3(5, 2, 1);
+        e.Step(Frame);
+        Assert.False(OnMesh(new Vector3(14, 0, 5)));
+    }
+
+    [Fact]
     public void Paths_through_a_street_grid_full_of_carving_obstacles_stay_on_what_is_left()
     {
         var (e, _) = NewEngine(City(6));
