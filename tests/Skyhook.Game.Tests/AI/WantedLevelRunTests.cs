@@ -17,9 +17,7 @@ public class WantedLevelRunTests
 
     private const string ScriptPath = "docs/scripts/wanted-level.script";
 
-    // The run now plays the same on every launch, but as timed it reaches one star, loses it to the
-    // cool-down and earns it again: the fight after the first kill needs choreographing anew.
-    [Fact(Skip = "the scripted fight reaches one star headless, not three; re-time it before turning this on")]
+    [Fact]
     public void The_hero_fights_to_three_stars_the_cops_come_and_shoot_and_on_the_roof_the_stars_drop_one_by_one()
     {
         var script = InputScript.Parse(ScriptFiles.Read(ScriptPath), "wanted-level.script");
