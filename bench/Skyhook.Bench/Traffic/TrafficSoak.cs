@@ -94,13 +94,12 @@ public static class TrafficSoak
     {
         const int frames = 1500;
         const float step = 0.02f; // one physics step a frame
-        double Measure(World w, out long bytes)
+        double Measure(World w, out long bytes, int warmUp = 300)
         {
-            for (int i = 0; i < 300; i++)
+            for (int i = 0; i < warmUp; i++)
                 w.Engine.Step(step);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            bool detail = Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null;
-        var sw = Stopwatch.StartNew();
+            var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
                 w.Engine.Step(step);
             sw.Stop();
@@ -108,19 +107,23 @@ public static class TrafficSoak
             return sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
         }
         double empty, full, driver;
-        long emptyBytes, fullBytes;
+        long emptyBytes, fullBytes, driverBytes, steadyBytes;
         using (var w = new World(0, parked: false))
             empty = Measure(w, out emptyBytes);
         using (var w = new World(Vehicles, parked: false))
         {
             full = Measure(w, out fullBytes);
             // The driver alone: every vehicle's frame of driving, called directly.
-            bool detail = Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null;
-        var sw = Stopwatch.StartNew();
+            long driverBefore = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
                 foreach (var v in w.Traffic)
                     v.DriveFrame();
             sw.Stop();
+            driverBytes = GC.GetAllocatedBytesForCurrentThread() - driverBefore;
+            // Two minutes on, every pool and buffer has grown to what the traffic needs (skid marks
+            // on screen, contacts): what is left is what every step allocates.
+            Measure(w, out steadyBytes, 6000);
             driver = sw.Elapsed.TotalMilliseconds * 1000.0 / frames / w.Traffic.Count;
         }
         double perCarStep = (full - empty) / Vehicles - driver;
@@ -128,7 +131,7 @@ public static class TrafficSoak
         Console.WriteLine($"  city step without cars: {empty:F1} µs, with cars: {full:F1} µs");
         Console.WriteLine($"  vehicle physics: {perCarStep:F2} µs per car per physics step (wheels, engine, body in the solver)");
         Console.WriteLine($"  traffic driver:  {driver:F2} µs per vehicle per frame (goal ≤ 4)");
-        Console.WriteLine($"  allocated: {(double)fullBytes / frames:F1} bytes per step with cars ({(double)emptyBytes / frames:F1} without)");
+        Console.WriteLine($"  allocated: {(double)fullBytes / frames:F1} bytes per step with cars ({(double)emptyBytes / frames:F1} without; the driver alone {(double)driverBytes / frames:F1}); two minutes on: {(double)steadyBytes / frames:F1}");
     }
 
     private static void Soak(float minutes)

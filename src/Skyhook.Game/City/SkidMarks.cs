@@ -6,8 +6,9 @@ namespace Skyhook.Game.City;
 /// used again later.
 /// </summary>
 /// <remarks>
-/// Strips come from a small ring per wheel, made the first time the wheel slides; once made,
-/// nothing is allocated again (the oldest strip is taken over when all are in use).
+/// Strips come from a small ring per wheel, made with room for all their points when the vehicle
+/// starts, so that marking the road allocates nothing (the oldest strip is taken over when all are
+/// in use). They are line renderers on the vehicle itself, laid in world space.
 /// </remarks>
 public sealed class SkidMarks : Behaviour
 {
@@ -70,6 +71,8 @@ public sealed class SkidMarks : Behaviour
         for (int i = 0; i < wheels; i++)
         {
             _strips[i] = new Strip[Math.Max(1, stripsPerWheel)];
+            for (int k = 0; k < _strips[i].Length; k++)
+                _strips[i][k] = new Strip { Line = NewLine() };
             _open[i] = -1;
         }
     }
@@ -120,7 +123,7 @@ public sealed class SkidMarks : Behaviour
         var ring = _strips[wheel];
         int k = _next[wheel];
         _next[wheel] = (k + 1) % ring.Length;
-        var s = ring[k] ??= new Strip { Line = NewLine(wheel, k) };
+        var s = ring[k];
         s.Count = 0;
         s.Age = 0f;
         s.Line.PositionCount = 0;
@@ -147,7 +150,7 @@ public sealed class SkidMarks : Behaviour
         for (int k = 0; k < ring.Length; k++)
         {
             var s = ring[k];
-            if (s is null || !s.Showing || k == _open[wheel])
+            if (!s.Showing || k == _open[wheel])
                 continue;
             s.Age += dt;
             if (s.Age >= fadeTime || s.Count < 2)
@@ -163,17 +166,19 @@ public sealed class SkidMarks : Behaviour
         }
     }
 
-    private LineRenderer NewLine(int wheel, int k)
+    private LineRenderer NewLine()
     {
-        // Strips lie in world space, so they stay where they were laid while the vehicle drives on;
-        // hung under the vehicle, they go with it when it is removed.
-        var go = new GameObject($"SkidMark {wheel}.{k}");
-        go.Transform.SetParent(Transform, false);
-        return go.AddComponent<LineRenderer>(l =>
+        // World space: the strip stays where it was laid while the vehicle drives on, and goes
+        // with the vehicle when it is removed.
+        var line = GameObject.AddComponent<LineRenderer>(l =>
         {
             l.UseWorldSpace = true;
             l.Width = width;
             l.Color = color;
         });
+        line.PositionCount = pointsPerStrip + 1;
+        line.PositionCount = 0;
+        line.Enabled = false;
+        return line;
     }
 }
