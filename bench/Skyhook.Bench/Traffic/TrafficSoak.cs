@@ -94,9 +94,9 @@ public static class TrafficSoak
     {
         const int frames = 1500;
         const float step = 0.02f; // one physics step a frame
-        double Measure(World w, out long bytes)
+        double Measure(World w, out long bytes, int warmUp = 300)
         {
-            for (int i = 0; i < 300; i++)
+            for (int i = 0; i < warmUp; i++)
                 w.Engine.Step(step);
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
@@ -107,18 +107,23 @@ public static class TrafficSoak
             return sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
         }
         double empty, full, driver;
-        long emptyBytes, fullBytes;
+        long emptyBytes, fullBytes, driverBytes, steadyBytes;
         using (var w = new World(0, parked: false))
             empty = Measure(w, out emptyBytes);
         using (var w = new World(Vehicles, parked: false))
         {
             full = Measure(w, out fullBytes);
             // The driver alone: every vehicle's frame of driving, called directly.
+            long driverBefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
                 foreach (var v in w.Traffic)
                     v.DriveFrame();
             sw.Stop();
+            driverBytes = GC.GetAllocatedBytesForCurrentThread() - driverBefore;
+            // Two minutes on, every pool and buffer has grown to what the traffic needs (skid marks
+            // on screen, contacts): what is left is what every step allocates.
+            Measure(w, out steadyBytes, 6000);
             driver = sw.Elapsed.TotalMilliseconds * 1000.0 / frames / w.Traffic.Count;
         }
         double perCarStep = (full - empty) / Vehicles - driver;
@@ -126,7 +131,7 @@ public static class TrafficSoak
         Console.WriteLine($"  city step without cars: {empty:F1} µs, with cars: {full:F1} µs");
         Console.WriteLine($"  vehicle physics: {perCarStep:F2} µs per car per physics step (wheels, engine, body in the solver)");
         Console.WriteLine($"  traffic driver:  {driver:F2} µs per vehicle per frame (goal ≤ 4)");
-        Console.WriteLine($"  allocated: {(double)fullBytes / frames:F1} bytes per step with cars ({(double)emptyBytes / frames:F1} without)");
+        Console.WriteLine($"  allocated: {(double)fullBytes / frames:F1} bytes per step with cars ({(double)emptyBytes / frames:F1} without; the driver alone {(double)driverBytes / frames:F1}); two minutes on: {(double)steadyBytes / frames:F1}");
     }
 
     private static void Soak(float minutes)
@@ -144,6 +149,7 @@ public static class TrafficSoak
         double speedSum = 0;
         long speedSamples = 0;
         int redRuns = 0, amberRuns = 0, crossings = 0, longestStall = 0;
+        bool detail = Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null;
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
@@ -165,6 +171,9 @@ public static class TrafficSoak
                     longestStall = Math.Max(longestStall, (int)sinceMoved[i]);
                     if (sinceMoved[i] >= 60f)
                         everStuck[i] = true;
+                    // Where a stall starts and how it goes on, every 20 s of it.
+                    if (detail && sinceMoved[i] >= 40f && (int)(sinceMoved[i] / Frame) % 1200 == 0)
+                        Report(v, sinceMoved[i], f * Frame);
                 }
                 speedSum += v.GetComponent<Rigidbody>()!.Velocity.Length();
                 speedSamples++;
@@ -197,14 +206,29 @@ public static class TrafficSoak
         Console.WriteLine($"  collisions between traffic vehicles: {CrashCounter.Crashes / minutes:F2} per minute");
         Console.WriteLine($"  mean speed: {speedSum / Math.Max(1, speedSamples) * 3.6:F1} km/h");
         Console.WriteLine($"  signalised junctions entered: {crossings}; at red: {redRuns}; at amber: {amberRuns}");
-        if (Environment.GetEnvironmentVariable("SOAK_DETAIL") is not null)
+        if (detail)
             for (int i = 0; i < n; i++)
             {
                 var v = w.Traffic[i];
                 if (sinceMoved[i] < 30f || v.GameObject.IsDestroyed)
                     continue;
-                var ph = v.GetComponent<VehiclePhysics>()!;
-                Console.WriteLine($"  stalled {v.GameObject.Name} at {v.Transform.Position:F1} for {sinceMoved[i]:F0} s: status {v.vehicleStatus} rear {v.RearGear} wait {v.waitingTime:F1} stop {v.stopTimer:F1} brake {v.AIBrake} signal {v.trafficStop} accel {v.AIAccel:F2} steer {v.AISteer:F2} target {v.targetAngle:F0} current {v.currentNode?.GameObject.Name}/{v.currentNode?.Parent?.GameObject.Name} next {v.nextNode?.GameObject.Name} {(v.nextNode is null ? 0f : Vector3.Distance(v.nextNode.Position, v.Transform.Position)):F0} m, gear {ph.currentGear} speed {ph.forwardSpeed:F1} up {v.Transform.Up.Y:F2}");
+                Report(v, sinceMoved[i], minutes * 60f);
             }
+    }
+
+    private static void Report(AIVehicle v, float stalled, float at)
+    {
+        var ph = v.GetComponent<VehiclePhysics>()!;
+        Console.WriteLine($"  [{at:F0} s] stalled {v.GameObject.Name} at {v.Transform.Position:F1} for {stalled:F0} s: status {v.vehicleStatus} rear {v.RearGear} wait {v.waitingTime:F1} stop {v.stopTimer:F1} brake {v.AIBrake} signal {v.trafficStop} accel {v.AIAccel:F2} steer {v.AISteer:F2} target {v.targetAngle:F0} current {v.currentNode?.GameObject.Name}/{v.currentNode?.Parent?.GameObject.Name} next {v.nextNode?.GameObject.Name} {(v.nextNode is null ? 0f : Vector3.Distance(v.nextNode.Position, v.Transform.Position)):F0} m, gear {ph.currentGear} speed {ph.forwardSpeed:F1} up {v.Transform.Up.Y:F2}");
+        // What holds it: everything its body touches or nearly touches.
+        var pos = v.Transform.Position;
+        foreach (var c in Skyhook.Engine.Physics.Physics.OverlapSphere(pos + Vector3.UnitY * 0.8f, 3.2f))
+        {
+            if (c.Transform.Root == v.Transform || c.GameObject.Layer == GameLayers.NodeLayer)
+                continue;
+            var o = c.Transform.Root.GetComponent<AIVehicle>();
+            var rel = v.Transform.InverseTransformPoint(c.Transform.Position);
+            Console.WriteLine($"      touches {c.Transform.Root.GameObject.Name}/{c.GameObject.Name} layer {c.GameObject.Layer} at local {rel:F1}" + (o is null ? "" : $" (driver rear {o.RearGear} wait {o.waitingTime:F1} brake {o.AIBrake} accel {o.AIAccel:F2} heading dot {Vector3.Dot(o.Transform.Forward, v.Transform.Forward):F2})"));
+        }
     }
 }

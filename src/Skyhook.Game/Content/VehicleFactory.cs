@@ -251,6 +251,7 @@ public static class VehicleFactory
             });
         }
 
+        root.AddComponent<SkidMarks>();
         root.AddComponent<AIVehicle>(a =>
         {
             a.vehicleStatus = status;

@@ -92,6 +92,15 @@ public class AIVehicle : Behaviour, ITrafficDriver
     /// <summary>Seconds of pulling without moving after which a vehicle backs away as from an obstacle.</summary>
     public const float BlockedSeconds = 3f;
 
+    /// <summary>Seconds a vehicle held by something unseen backs away on full lock before it tries ahead again.</summary>
+    public const float BackOffSeconds = 2.5f;
+
+    /// <summary>Seconds left of backing away from something unseen.</summary>
+    public float backOffTimer;
+
+    /// <summary>Side (−1 left, 1 right) of the lock the last back-off took.</summary>
+    public float backOffSide = -1f;
+
     private bool _hit;
     private CityMap? _map;
 
@@ -184,6 +193,11 @@ public class AIVehicle : Behaviour, ITrafficDriver
                     AIBrake = true;
                 hittingTimer = 0f;
             }
+            else if (backOffTimer > 0f)
+            {
+                // Backing away from something the probes cannot see: for a while, whatever they say.
+                backOffTimer = Mathf.MoveTowards(backOffTimer, 0f, dt);
+            }
             else
             {
                 hittingTimer = Mathf.MoveTowards(hittingTimer, 1f, dt);
@@ -210,6 +224,11 @@ public class AIVehicle : Behaviour, ITrafficDriver
                 stopTimer = 1f;
                 hittingTimer = 0f;
                 blockedTimer = 0f;
+                // A post or kerb corner right at the nose sits where the probes start, so they never
+                // see it: back off on full lock, to the other side each time, so that the next try
+                // ahead starts beside it rather than behind it.
+                backOffTimer = BackOffSeconds;
+                backOffSide = backOffSide > 0f ? -1f : 1f;
             }
         }
         else if (RearGear && stopTimer >= 1f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
@@ -248,6 +267,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
 
         // 7. Steering output (from last frame's bearing).
         float steerTarget = forceBrake ? randomDir * randomAngle / 60f
+            : RearGear && backOffTimer > 0f ? backOffSide
             : stopTimer != 0f ? targetAngle / -40f
             : targetAngle / 60f;
         AISteer = Ease(AISteer, steerTarget, steerSpeed / 3f);

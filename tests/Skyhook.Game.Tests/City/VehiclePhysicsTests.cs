@@ -2,6 +2,7 @@ using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.Shared;
@@ -211,5 +212,40 @@ public class VehiclePhysicsTests
         t.Driver.vehicleStatus = VehicleStatus.AI;
         t.Drive(0f, 0f, false, Frame * 2);
         Assert.True(t.Driver.AIActive);
+    }
+
+    [Fact]
+    public void A_hand_brake_slide_marks_the_road_and_a_straight_cruise_leaves_nothing()
+    {
+        using var t = new Track(VehicleKind.Saloon, VehicleStatus.Player);
+        t.Driver.Enabled = true;
+        var marks = t.Vehicle.GetComponent<SkidMarks>()!;
+        var layer = t.Engine.VirtualInput;
+        layer.SetAxis("Vertical", 1f);
+        t.Drive(0f, 0f, false, 4f);
+        layer.SetAxis("Vertical", 0.4f);
+        t.Drive(0f, 0f, false, 6f);
+        Assert.True(t.Speed > 12f, $"cruising at {t.Speed} m/s");
+        Assert.Equal(0, marks.VisibleStrips);
+
+        // Hand brake and a flick of the wheel: the rear steps out and both rear tyres mark the road.
+        layer.SetAxis("Vertical", 0f);
+        layer.SetAxis("Horizontal", 1f);
+        layer.SetButtonDown("Jump");
+        bool slid = false;
+        t.Drive(0f, 0f, false, 1.5f, () => slid |= t.Physics.skidding);
+        layer.SetButtonUp("Jump");
+        layer.SetAxis("Horizontal", 0f);
+        t.Drive(0f, 0f, false, 0.5f);
+        Assert.True(slid);
+        Assert.True(marks.VisibleStrips >= 2, $"{marks.VisibleStrips} strips");
+        var strips = t.Vehicle.GetComponentsInChildren<LineRenderer>();
+        foreach (var l in strips)
+            for (int i = 0; i < l.PositionCount; i++)
+                Assert.InRange(l.GetPosition(i).Y, 0f, 0.1f);
+
+        // Left alone, they fade out and are put away.
+        t.Drive(0f, 0f, true, marks.fadeTime + 1f);
+        Assert.Equal(0, marks.VisibleStrips);
     }
 }

@@ -291,4 +291,32 @@ public class AIVehicleTests
         Assert.True(a.Transform.Position.Z > 12f && b.Transform.Position.Z < -12f,
             $"still in each other's way after a minute: {a.Transform.Position} and {b.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(0.4f)]
+    public void A_car_pulling_against_a_post_its_probes_cannot_see_backs_off_and_gets_past(float postX)
+    {
+        using var yard = new Yard(2);
+        var ahead = yard.Node("ahead", new Vector3(0f, 1f, 60f));
+        var car = yard.Car(new Vector3(0f, 0f, -20f), 0f, held: false);
+        car.nextNode = ahead.Transform;
+        car.wayMove = WayMove.Center;
+        yard.Frames(2);
+        // A lamp post just ahead of the nose, where the probes start.
+        float nose = car.raycastPoint!.Position.Z;
+        var post = new GameObject("Post");
+        post.Transform.Position = new Vector3(postX, 1.5f, nose + 0.15f);
+        post.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 3f, 0.2f));
+        Assert.False(Physics.Raycast(car.raycastPoint.Position, Vector3.UnitZ, 10f), "the centre probe sees the post");
+
+        bool backedOff = false;
+        for (int i = 0; i < 1200 && car.Transform.Position.Z < 10f; i++)
+        {
+            yard.Frames(1);
+            backedOff |= car.backOffTimer > 0f;
+        }
+        Assert.True(backedOff, "never backed off");
+        Assert.True(car.Transform.Position.Z > 10f, $"still held by the post after a minute at {car.Transform.Position}");
+    }
 }
