@@ -69,6 +69,32 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Randomness for looks only (particles, sparkles), apart from gameplay.</summary>
     public RandomService CosmeticRandom { get; }
 
+    private readonly List<(string Name, RandomService Stream)> _namedStreams = new();
+
+    /// <summary>
+    /// A gameplay stream of its own for one part of the game (e.g. the traffic), seeded from the
+    /// engine's seed and <paramref name="name"/>: that part's draws neither shift nor are shifted by
+    /// anyone else's, so a change to how often the traffic draws leaves the people's game as it was.
+    /// The same name gives the same stream for the engine's life.
+    /// </summary>
+    public RandomService RandomStream(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        foreach (var (n, stream) in _namedStreams)
+            if (n == name)
+                return stream;
+        // FNV-1a: a hash of the name that is the same on every run (string.GetHashCode is not).
+        ulong hash = 14695981039346656037UL;
+        foreach (char c in name)
+            hash = (hash ^ c) * 1099511628211UL;
+        var created = new RandomService(Options.Seed ^ hash);
+        _namedStreams.Add((name, created));
+        return created;
+    }
+
+    /// <summary>The streams <see cref="RandomStream"/> has handed out, in the order they were first asked for.</summary>
+    public IEnumerable<(string Name, RandomService Stream)> NamedRandomStreams => _namedStreams;
+
     public LayerRegistry Layers { get; }
 
     public SceneManager Scenes { get; }

@@ -122,12 +122,16 @@ public class AIVehicle : Behaviour, ITrafficDriver
 
     private bool IsPolice => copAI is not null;
 
+    // The traffic's draws come from a stream of their own: how often the drivers wait, give way or
+    // pick an exit does not shift the draws of the people, the drops and the guns.
+    private static RandomService TrafficRandom => GameEngine.Current!.RandomStream("Traffic");
+
     protected override void Start()
     {
         copAI ??= GetComponent<ICopVehicle>();
         _map = CityMap.Find();
-        randomDir = Random.Range(0, 10) > 4 ? 1f : -1f;
-        randomAngle = Random.Range(10, 30);
+        randomDir = TrafficRandom.Range(0, 10) > 4 ? 1f : -1f;
+        randomAngle = TrafficRandom.Range(10, 30);
         // The population controller's reference point when there is one; the player camera it stands for until then.
         player ??= Camera.Main?.Transform;
         currentFwdSpeed = forwardSpeed;
@@ -207,7 +211,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
                     // Give way: a vehicle that backed off another holds still for its own moment, so
                     // that of two vehicles blocking each other one drives on first.
                     if (stopTimer >= 1f)
-                        giveWayTimer = Random.Range(0f, GiveWayMaxSeconds);
+                        giveWayTimer = TrafficRandom.Range(0f, GiveWayMaxSeconds);
                     stopTimer = 0f;
                 }
             }
@@ -241,7 +245,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
                 stopTimer = 0f;
                 waitingTime = 0f;
                 blockedTimer = 0f;
-                giveWayTimer = Random.Range(0f, GiveWayMaxSeconds);
+                giveWayTimer = TrafficRandom.Range(0f, GiveWayMaxSeconds);
             }
         }
         else
@@ -342,7 +346,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
     {
         if (waitingTime == 0f && !RearGear)
         {
-            waitingTime = IsPolice ? 0.5f : Random.Range(minWait, maxWait);
+            waitingTime = IsPolice ? 0.5f : TrafficRandom.Range(minWait, maxWait);
             if (horn is not null)
             {
                 horn.Stop();
@@ -439,7 +443,7 @@ public class AIVehicle : Behaviour, ITrafficDriver
                 randomWays = 1;
                 break;
             }
-            int k = Random.Range(1, maxWays + 1);
+            int k = TrafficRandom.Range(1, maxWays + 1);
             randomWays = k;
             var way = j.Way(k);
             if (way is null || way == lastNode && attempt < 32)
@@ -469,13 +473,13 @@ public class AIVehicle : Behaviour, ITrafficDriver
             if (maxWidthDistance != node.widthDistance)
             {
                 maxWidthDistance = Mathf.Clamp(node.widthDistance, 3f, 20f);
-                widthDistance = Random.Range(minWidthDistance, maxWidthDistance);
+                widthDistance = TrafficRandom.Range(minWidthDistance, maxWidthDistance);
             }
         }
         else if (maxWidthDistance != node.widthDistance)
         {
             maxWidthDistance = node.widthDistance;
-            widthDistance = Random.Range(-maxWidthDistance, maxWidthDistance);
+            widthDistance = TrafficRandom.Range(-maxWidthDistance, maxWidthDistance);
         }
     }
 

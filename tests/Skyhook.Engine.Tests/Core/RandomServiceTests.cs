@@ -45,4 +45,28 @@ public class RandomServiceTests
         for (int i = 0; i < 5000; i++)
             Assert.InRange(r.Range(-2f, 2f), -2f, 2f);
     }
+
+    [Fact]
+    public void A_named_stream_is_the_same_for_a_seed_apart_from_every_other_stream()
+    {
+        float[] Draws(RandomService r) => Enumerable.Range(0, 8).Select(_ => r.Value).ToArray();
+
+        using var a = new GameEngine(EngineOptions.ForTests(7));
+        var traffic = a.RandomStream("Traffic");
+        Assert.Same(traffic, a.RandomStream("Traffic"));
+        var first = Draws(traffic);
+        var gameplayAfter = Draws(a.Random);
+
+        // Another engine of the seed: the stream repeats, and drawing nothing from it first leaves
+        // the gameplay stream where it was.
+        using var b = new GameEngine(EngineOptions.ForTests(7));
+        var gameplayAlone = Draws(b.Random);
+        Assert.Equal(gameplayAlone, gameplayAfter);
+        Assert.Equal(first, Draws(b.RandomStream("Traffic")));
+        Assert.NotEqual(first, Draws(b.RandomStream("People")));
+        Assert.Equal(new[] { "Traffic", "People" }, b.NamedRandomStreams.Select(n => n.Name));
+
+        using var c = new GameEngine(EngineOptions.ForTests(8));
+        Assert.NotEqual(first, Draws(c.RandomStream("Traffic")));
+    }
 }

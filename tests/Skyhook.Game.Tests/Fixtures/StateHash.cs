@@ -22,6 +22,8 @@ internal sealed class StateHash
         var c = engine.Clock;
         s.Add(c.FrameCount).Add(c.UnscaledTime).Add(c.Time).Add(c.FixedTime);
         s.Add(engine.Random.State).Add(engine.CosmeticRandom.State);
+        foreach (var (_, stream) in engine.NamedRandomStreams)
+            s.Add(stream.State);
         foreach (var scene in new[] { engine.Scenes.ActiveScene, engine.Scenes.DontDestroyScene })
         {
             s.Add(scene.Name).Add(scene.RootObjects.Count);
