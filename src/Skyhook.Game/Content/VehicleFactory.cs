@@ -24,10 +24,10 @@ public static class VehicleFactory
     public const float CarHealth = 100f;
     public const float BikeHealth = 60f;
 
-    private sealed record Spec(VehicleKind Kind, float Length, float Width, float BodyHeight, float CabinHeight, float CabinLength,
+    private sealed record VehicleModel(VehicleKind Kind, float Length, float Width, float BodyHeight, float CabinHeight, float CabinLength,
         float CabinShift, float Mass, float WheelRadius, float MaxTorque, float AiTopSpeed, Color[] Paints);
 
-    private static readonly Spec[] Specs =
+    private static readonly VehicleModel[] Models =
     {
         new(VehicleKind.Saloon, 4.4f, 1.8f, 0.62f, 0.55f, 2.3f, -0.25f, 1250f, 0.33f, 240f, 34f,
             new[] { new Color(0.62f, 0.1f, 0.1f), new Color(0.16f, 0.28f, 0.55f), new Color(0.75f, 0.75f, 0.72f), new Color(0.2f, 0.45f, 0.3f), new Color(0.15f, 0.15f, 0.17f) }),
@@ -42,7 +42,7 @@ public static class VehicleFactory
     };
 
     /// <summary>How many paint colours <paramref name="kind"/> comes in.</summary>
-    public static int PaintCount(VehicleKind kind) => Specs[(int)kind].Paints.Length;
+    public static int PaintCount(VehicleKind kind) => Models[(int)kind].Paints.Length;
 
     private static readonly Dictionary<VehicleKind, (Mesh body, Mesh detail)> BodyMeshes = new();
     private static readonly Dictionary<(VehicleKind, int), Material> Paints = new();
@@ -74,7 +74,7 @@ public static class VehicleFactory
     /// </summary>
     public static GameObject Create(VehicleKind kind, Vector3 position, Quaternion rotation, VehicleStatus status = VehicleStatus.EmptyOff, int paint = 0)
     {
-        var s = Specs[(int)kind];
+        var s = Models[(int)kind];
         bool bike = kind == VehicleKind.Motorbike;
         var root = new GameObject(kind.ToString()) { Tag = GameTags.Vehicle };
         root.Transform.SetPositionAndRotation(position, rotation);
@@ -284,7 +284,7 @@ public static class VehicleFactory
         return root;
     }
 
-    private static void Tune(VehiclePhysics c, Spec s, float stiffness, List<VehicleWheel> wheels)
+    private static void Tune(VehiclePhysics c, VehicleModel s, float stiffness, List<VehicleWheel> wheels)
     {
         c.wheels = wheels;
         c.springStiffness = stiffness;
@@ -319,14 +319,14 @@ public static class VehicleFactory
 
     private static Material PaintOf(VehicleKind kind, int paint)
     {
-        var paints = Specs[(int)kind].Paints;
+        var paints = Models[(int)kind].Paints;
         int i = ((paint % paints.Length) + paints.Length) % paints.Length;
         if (!Paints.TryGetValue((kind, i), out var m))
             Paints[(kind, i)] = m = new Material(paints[i], $"{kind} Paint {i}");
         return m;
     }
 
-    private static (Mesh body, Mesh detail) MeshesFor(Spec s)
+    private static (Mesh body, Mesh detail) MeshesFor(VehicleModel s)
     {
         if (BodyMeshes.TryGetValue(s.Kind, out var pair))
             return pair;
@@ -339,7 +339,7 @@ public static class VehicleFactory
     private static readonly Color Trim = new(0.12f, 0.12f, 0.13f);
     private static readonly Color Chrome = new(0.7f, 0.7f, 0.72f);
 
-    private static (Mesh, Mesh) BuildCar(Spec s)
+    private static (Mesh, Mesh) BuildCar(VehicleModel s)
     {
         float hl = s.Length * 0.5f, hw = s.Width * 0.5f, floor = 0.38f;
         float top = floor + s.BodyHeight;
@@ -368,7 +368,7 @@ public static class VehicleFactory
         return (body.Build($"{s.Kind} Body"), detail.Build($"{s.Kind} Detail"));
     }
 
-    private static (Mesh, Mesh) BuildBike(Spec s)
+    private static (Mesh, Mesh) BuildBike(VehicleModel s)
     {
         float hl = s.Length * 0.5f;
         var body = new MeshBuilder();
