@@ -1,6 +1,7 @@
 namespace Skyhook;
 
 using Skyhook.Engine.Core;
+using Skyhook.Game.DevScenes.Ads;
 using Skyhook.Game.DevScenes.AnimationDemo;
 using Skyhook.Game.DevScenes.EffectsDemo;
 using Skyhook.Game.DevScenes.PhysicsDemo;
@@ -30,6 +31,7 @@ public static class GameScenes
         (BlastYard.Name, BlastYard.Build),
         (PeopleYard.Name, PeopleYard.Build),
         (ArmouryYard.Name, ArmouryYard.Build),
+        (AdsYard.Name, AdsYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>

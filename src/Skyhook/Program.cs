@@ -93,6 +93,7 @@ public static class Program
         {
             return UsageError(e.Message);
         }
+        AdsSettingsFile.Load(dataDirectory);
 
         // The sound file is opened before any window, so a path that cannot be written stops the game.
         if (options.AudioOut is { } audioPath)
@@ -205,11 +206,16 @@ public static class Program
         }
     }
 
-    private static GameEngine CreateEngine(Options options, string? dataDirectory) => new(new EngineOptions
+    private static GameEngine CreateEngine(Options options, string? dataDirectory)
     {
-        Seed = options.Seed ?? new EngineOptions().Seed,
-        DataDirectory = dataDirectory,
-    });
+        var engine = new GameEngine(new EngineOptions
+        {
+            Seed = options.Seed ?? new EngineOptions().Seed,
+            DataDirectory = dataDirectory,
+        });
+        AdsSettingsFile.Report(engine.Log);
+        return engine;
+    }
 
     /// <summary>
     /// Adds the services beside the renderer, in frame order: the preference store and the

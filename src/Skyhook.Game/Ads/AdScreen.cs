@@ -73,32 +73,6 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             return;
         _canvas = UIFactory.Canvas(GameObject, SortOrder);
 
-        var dim = UIFactory.Image(_canvas, "Ad", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.06f, 0.94f));
-        _fullScreen = dim.GameObject;
-        var card = UIFactory.Image(dim, "Card", AnchorPreset.Center, Vector2.Zero, new Vector2(640f, 400f), new Color(0.12f, 0.14f, 0.2f), ImageShape.RoundedRectangle);
-        UIFactory.Text(card, "AdTag", AnchorPreset.TopLeft, new Vector2(18f, -14f), new Vector2(60f, 24f), "Ad", 16f, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleLeft);
-        _networkLabel = UIFactory.Text(card, "Network", AnchorPreset.TopRight, new Vector2(-18f, -14f), new Vector2(300f, 24f), "", 14f, new Color(0.7f, 0.75f, 0.85f), TextAnchor.MiddleRight);
-
-        // The artwork: the advertised hero as a bold silhouette in his colours.
-        var art = UIFactory.Image(card, "Art", AnchorPreset.MiddleLeft, new Vector2(40f, 10f), new Vector2(220f, 260f), new Color(0.2f, 0.24f, 0.32f), ImageShape.RoundedRectangle);
-        _artAccent = UIFactory.Image(art, "Glow", AnchorPreset.Center, new Vector2(0f, 10f), new Vector2(190f, 190f), Color.White, ImageShape.Circle);
-        _artMain = UIFactory.Image(art, "Body", AnchorPreset.Center, new Vector2(0f, -40f), new Vector2(90f, 130f), Color.White, ImageShape.RoundedRectangle);
-        _artHead = UIFactory.Image(art, "Head", AnchorPreset.Center, new Vector2(0f, 60f), new Vector2(56f, 56f), Color.White, ImageShape.Circle);
-
-        _headline = UIFactory.Text(card, "Headline", AnchorPreset.TopLeft, new Vector2(290f, -60f), new Vector2(330f, 70f), "", 30f, Color.White, TextAnchor.UpperLeft);
-        _headline.FontStyle = UiFontStyle.Bold;
-        _body = UIFactory.Text(card, "Body", AnchorPreset.TopLeft, new Vector2(290f, -140f), new Vector2(330f, 110f), "", 18f, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperLeft);
-
-        _progressBack = UIFactory.Image(card, "Progress", AnchorPreset.BottomLeft, new Vector2(290f, 96f), new Vector2(320f, 12f), new Color(0.25f, 0.28f, 0.35f), ImageShape.RoundedRectangle);
-        _progressFill = UIFactory.Image(_progressBack, "Fill", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(1f, 0.8f, 0.25f), ImageShape.RoundedRectangle);
-        _progressFill.FillMethod = FillMethod.Horizontal;
-        _countdown = UIFactory.Text(card, "Countdown", AnchorPreset.BottomLeft, new Vector2(290f, 60f), new Vector2(330f, 28f), "", 18f, Color.White, TextAnchor.MiddleLeft);
-
-        _close = UIFactory.Button(card, "Close", AnchorPreset.BottomRight, new Vector2(-24f, 20f), new Vector2(150f, 44f), new Color(0.85f, 0.25f, 0.25f), "Close", UiIcon.None, 20f);
-        _closeLabel = _close.GetComponentInChildren<Text>();
-        _close.OnClick.AddListener(Close);
-        _fullScreen.SetActive(false);
-
         var banner = UIFactory.Image(_canvas, "Banner", AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0f, 50f), new Color(0.1f, 0.12f, 0.18f, 0.96f));
         _banner = banner.GameObject;
         _bannerRect = banner.GetComponent<UIRect>();
@@ -110,6 +84,33 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         _mrec = mrec.GameObject;
         _mrecText = UIFactory.Text(mrec, "Text", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 20f, Color.White);
         _mrec.SetActive(false);
+
+        var dim = UIFactory.Image(_canvas, "Ad", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.06f, 0.94f));
+        _fullScreen = dim.GameObject;
+        var card = UIFactory.Image(dim, "Card", AnchorPreset.Center, Vector2.Zero, new Vector2(640f, 400f), new Color(0.12f, 0.14f, 0.2f), ImageShape.RoundedRectangle);
+        UIFactory.Text(card, "AdTag", AnchorPreset.TopLeft, new Vector2(18f, 14f), new Vector2(60f, 24f), "Ad", 16f, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleLeft);
+        _networkLabel = UIFactory.Text(card, "Network", AnchorPreset.TopRight, new Vector2(18f, 14f), new Vector2(300f, 24f), "", 14f, new Color(0.7f, 0.75f, 0.85f), TextAnchor.MiddleRight);
+
+        // The artwork: the advertised hero as a bold silhouette in his colours.
+        var art = UIFactory.Image(card, "Art", AnchorPreset.MiddleLeft, new Vector2(40f, 0f), new Vector2(220f, 260f), new Color(0.2f, 0.24f, 0.32f), ImageShape.RoundedRectangle);
+        _artAccent = UIFactory.Image(art, "Glow", AnchorPreset.Center, new Vector2(0f, -10f), new Vector2(190f, 190f), Color.White, ImageShape.Circle);
+        _artMain = UIFactory.Image(art, "Body", AnchorPreset.Center, new Vector2(0f, 40f), new Vector2(90f, 130f), Color.White, ImageShape.RoundedRectangle);
+        _artHead = UIFactory.Image(art, "Head", AnchorPreset.Center, new Vector2(0f, -60f), new Vector2(56f, 56f), Color.White, ImageShape.Circle);
+
+        _headline = UIFactory.Text(card, "Headline", AnchorPreset.TopLeft, new Vector2(290f, 56f), new Vector2(330f, 70f), "", 30f, Color.White, TextAnchor.UpperLeft);
+        _headline.FontStyle = UiFontStyle.Bold;
+        _body = UIFactory.Text(card, "Body", AnchorPreset.TopLeft, new Vector2(290f, 136f), new Vector2(330f, 110f), "", 18f, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperLeft);
+
+        _progressBack = UIFactory.Image(card, "Progress", AnchorPreset.BottomLeft, new Vector2(290f, 96f), new Vector2(320f, 12f), new Color(0.25f, 0.28f, 0.35f), ImageShape.RoundedRectangle);
+        _progressFill = UIFactory.Image(_progressBack, "Fill", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Color(1f, 0.8f, 0.25f), ImageShape.RoundedRectangle);
+        _progressFill.FillMethod = FillMethod.Horizontal;
+        _countdown = UIFactory.Text(card, "Countdown", AnchorPreset.BottomLeft, new Vector2(290f, 60f), new Vector2(330f, 28f), "", 18f, Color.White, TextAnchor.MiddleLeft);
+
+        _close = UIFactory.Button(card, "Close", AnchorPreset.BottomRight, new Vector2(24f, 20f), new Vector2(150f, 44f), new Color(0.85f, 0.25f, 0.25f), "Close", UiIcon.None, 20f);
+        _closeLabel = _close.GetComponentInChildren<Text>();
+        _close.OnClick.AddListener(Close);
+        _fullScreen.SetActive(false);
+
     }
 
     private HouseAd Creative() => nextCreative?.Invoke() ?? new HouseAd("Skyhook", "Swing across the city.", "Play", "Skyhook", Color.Blue, Color.White);
@@ -134,7 +135,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         _onEnd = reachedEnd;
         _onClosed = closed;
         _headline!.Value = ad.Headline;
-        _body!.Value = ad.Body + "\n\n" + ad.CallToAction + " ›";
+        _body!.Value = ad.Body + "\n\n" + ad.CallToAction + " >";
         _networkLabel!.Value = $"{Describe(kind)} · {network} (simulated)";
         _artMain!.Color = ad.Main;
         _artHead!.Color = ad.Main;

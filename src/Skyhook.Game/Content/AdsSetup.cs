@@ -94,7 +94,7 @@ public static class AdsSetup
     /// <summary>The ad countdown in a corner of <paramref name="parent"/> (hidden until its last seconds).</summary>
     public static TimerAds Countdown(Component parent)
     {
-        var box = UIFactory.Image(parent, "AdTimer", AnchorPreset.TopCenter, new Vector2(0f, -60f), new Vector2(150f, 34f), new Color(0f, 0f, 0f, 0.6f), ImageShape.RoundedRectangle);
+        var box = UIFactory.Image(parent, "AdTimer", AnchorPreset.TopCenter, new Vector2(0f, 60f), new Vector2(150f, 34f), new Color(0f, 0f, 0f, 0.6f), ImageShape.RoundedRectangle);
         var text = UIFactory.Text(box, "Time", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 18f, Color.White);
         box.GameObject.SetActive(false);
         var holder = new GameObject("TimerAds");
