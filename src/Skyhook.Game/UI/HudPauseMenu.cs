@@ -54,6 +54,9 @@ public sealed class HudPauseMenu : Behaviour
         // The loading panel covers the screen while another scene loads: no pausing under it.
         if (_input is null || !_input.GetKeyDown(KeyCode.Escape) || (loadingScreen is not null && loadingScreen.ActiveInHierarchy))
             return;
+        // Esc closes a full-screen ad over the game; it does not pause or resume under it.
+        if (AdService.FullScreenAdShowing)
+            return;
         if (cityMap is not null && !cityMap.IsDestroyed && cityMap.HoldsEscape)
             return;
         if (IsPaused)
