@@ -171,13 +171,16 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             Close();
             return;
         }
+        Refresh();
+    }
+
+    // Keys are taken after every other Update, so the screens below still see the ad up this
+    // frame and leave the same Esc or Enter alone.
+    protected override void LateUpdate()
+    {
         if (CanClose && _input is not null && (_input.GetKeyDown(KeyCode.Return) || _input.GetKeyDown(KeyCode.Space) || _input.GetKeyDown(KeyCode.Escape)
             || _input.GetGamepadButtonDown(GamepadButton.A) || _input.GetGamepadButtonDown(GamepadButton.B)))
-        {
             Close();
-            return;
-        }
-        Refresh();
     }
 
     private void Refresh()
