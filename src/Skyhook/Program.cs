@@ -145,6 +145,12 @@ public static class Program
             Console.Error.WriteLine($"Skyhook needs a display: {problem}.");
             return 2;
         }
+        // Raylib dies of a segmentation fault when the display gives no OpenGL 3.3; ask first.
+        if (!OpenGlCheck.IsOpenGl33Available(out var glProblem))
+        {
+            Console.Error.WriteLine($"Skyhook needs OpenGL 3.3: {glProblem}.");
+            return 2;
+        }
 
         DesktopHost host;
         try

@@ -13,14 +13,20 @@ internal static class GameProcess
     /// Runs the game with <paramref name="args"/>; with <paramref name="underXvfb"/> on the window
     /// tests' shared display (<see cref="WindowDisplay"/>), alone among window runs.
     /// </summary>
-    public static Outcome Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120)
+    public static Outcome Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         if (underXvfb)
-            return WindowDisplay.Exclusive(display => Start(args, display, withoutDisplay: false, timeoutSeconds));
-        return Start(args, display: null, withoutDisplay, timeoutSeconds);
+            return WindowDisplay.Exclusive(display => Start(args, display, withoutDisplay: false, timeoutSeconds, environment));
+        return Start(args, display: null, withoutDisplay, timeoutSeconds, environment);
     }
 
-    private static Outcome Start(IEnumerable<string> args, string? display, bool withoutDisplay, int timeoutSeconds)
+    /// <summary>Runs the game on a display of the caller's own (e.g. an X server started with other extensions).</summary>
+    public static Outcome RunOn(string display, IEnumerable<string> args, int timeoutSeconds = 120) =>
+        Start(args, display, withoutDisplay: false, timeoutSeconds, environment: null);
+
+    private static Outcome Start(IEnumerable<string> args, string? display, bool withoutDisplay, int timeoutSeconds,
+        IReadOnlyDictionary<string, string>? environment)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -36,6 +42,8 @@ internal static class GameProcess
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            psi.Environment[name] = value;
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");
