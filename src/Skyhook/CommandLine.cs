@@ -128,7 +128,7 @@ public static class CommandLine
         if (o.Help)
             return new Result(o, null);
         if (o.Headless && o.Frames is null && o.Script is null)
-            return Fail("--headless needs --frames N (or a --script that quits)");
+            return Fail("--headless needs --frames N or a --script");
         if (o.Headless && o.Screenshot is not null)
             return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Record is not null && o.Headless)

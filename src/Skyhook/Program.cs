@@ -84,6 +84,13 @@ public static class Program
             }
         }
 
+        // A dump that cannot be written would end the whole run in an exception; say so now.
+        if (options.Dump is { } dumpPath && CannotWrite(dumpPath) is { } dumpProblem)
+        {
+            Console.Error.WriteLine($"Skyhook: --dump: {dumpProblem}.");
+            return 2;
+        }
+
         string? dataDirectory;
         try
         {
@@ -122,12 +129,21 @@ public static class Program
         GameScenes.Register(engine);
         engine.Scenes.LoadSceneNow(scene);
         float step = FrameStep(options);
+        // Nobody can close a headless run: a script without a quit line ends a second after its last command.
+        double? scriptEnd = options.Frames is null && script is not null && !script.Commands.Any(c => c.Kind == ScriptCommandKind.Quit)
+            ? (script.Commands.Count > 0 ? script.Commands.Max(c => c.Time) : 0) + 1
+            : null;
         try
         {
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (engine.QuitRequested)
                     break;
+                if (scriptEnd is { } end && engine.Clock.UnscaledTime >= end - 1e-6)
+                {
+                    engine.Log.Info($"The script {Path.GetFileName(options.Script)} has no quit line: the run ends at {end.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s, one second after its last command.");
+                    break;
+                }
                 engine.Step(runner?.NextFrameSeconds(step) ?? step);
             }
         }
@@ -271,6 +287,32 @@ public static class Program
         yield return $"Replay: Skyhook --scene {scene}{(seed is null ? "" : " --seed " + seed)}{(options.Touch ? " --touch" : "")} --script FILE" +
             " (add --windowed to watch it, or --headless --dump OUT to check it)";
         yield return "The stored preferences (the chosen hero, the coins) come from the data directory: replay with a copy of it (--data-dir).";
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot take a file, or null when it can (tried by opening it, and removed again if it was not there).</summary>
+    private static string? CannotWrite(string path)
+    {
+        if (Directory.Exists(path))
+            return $"cannot write {path}: {path} is a folder";
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is not null && !Directory.Exists(folder))
+            return $"cannot write {path}: there is no folder {folder}";
+        bool existed = File.Exists(path);
+        try
+        {
+            new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite).Dispose();
+            if (!existed)
+                File.Delete(path);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"cannot write {path}: permission denied";
+        }
+        catch (IOException e)
+        {
+            return $"cannot write {path}: {e.Message.TrimEnd('.')}";
+        }
     }
 
     private static int UsageError(string message)
