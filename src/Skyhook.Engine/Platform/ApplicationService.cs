@@ -249,7 +249,9 @@ public sealed class ApplicationService : IEngineSubsystem
         if (_windowKeptNoted)
             return;
         _windowKeptNoted = true;
-        _engine.Log.Info($"The game asked for {request}; the window stays as the player set it.");
+        // Says what the player has, so that a request for full screen never reads as if it had happened.
+        string kept = Backend.IsFullScreen ? "full screen" : $"a {Backend.ScreenWidth} x {Backend.ScreenHeight} window";
+        _engine.Log.Info($"A scene asked for {request}; the game stays in {kept}, as the player set it (--windowed, F11).");
     }
 
     void IEngineSubsystem.OnShutdown(GameEngine engine) => IsPlaying = false;

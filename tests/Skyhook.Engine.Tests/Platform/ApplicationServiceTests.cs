@@ -129,6 +129,7 @@ public class ApplicationServiceTests
         // Said once, not at every scene start.
         var note = Assert.Single(e.Log.Captured, l => l.Message.Contains("as the player set it"));
         Assert.Equal(LogLevel.Info, note.Level);
+        Assert.Equal("A scene asked for 960 x 540, full screen; the game stays in a 1280 x 720 window, as the player set it (--windowed, F11).", note.Message);
 
         backend.SetFullScreen(true); // the player's own toggle
         Screen.FullScreen = false;
