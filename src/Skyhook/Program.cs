@@ -101,6 +101,19 @@ public static class Program
             return UsageError(e.Message);
         }
 
+        // One game per data folder: a second would overwrite the first one's preferences and log.
+        DataFolderLock? folderLock = null;
+        if (dataDirectory is not null)
+        {
+            folderLock = DataFolderLock.TryTake(dataDirectory, out bool heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"Skyhook is already running with this data folder ({dataDirectory}). Close it first, or start this one with --data-dir and another folder.");
+                return 2;
+            }
+        }
+        using var heldFolder = folderLock;
+
         // The sound file is opened before any window, so a path that cannot be written stops the game.
         if (options.AudioOut is { } audioPath)
         {

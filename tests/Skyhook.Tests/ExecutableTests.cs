@@ -111,6 +111,38 @@ public class ExecutableTests
         }
     }
 
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_says_so_and_leaves_the_first_ones_files_alone()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"skyhook-held-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "skyhook.log"), "the first game's log");
+            File.WriteAllText(Path.Combine(dir, "prefs.txt"), "the first game's preferences");
+
+            // This test stands in for the first game, still running.
+            using (var held = Skyhook.Engine.Platform.DataFolderLock.TryTake(dir, out _))
+            {
+                Assert.NotNull(held);
+                var second = GameProcess.Run(new[] { "--headless", "--frames", "2", "--scene", "Playground", "--data-dir", dir }, withoutDisplay: true);
+                Assert.Equal(2, second.ExitCode);
+                Assert.Equal($"Skyhook is already running with this data folder ({dir}). Close it first, or start this one with --data-dir and another folder.",
+                    second.Stderr.Trim());
+                Assert.Equal("the first game's log", File.ReadAllText(Path.Combine(dir, "skyhook.log")));
+                Assert.Equal("the first game's preferences", File.ReadAllText(Path.Combine(dir, "prefs.txt")));
+            }
+
+            var third = GameProcess.Run(new[] { "--headless", "--frames", "2", "--scene", "Playground", "--data-dir", dir }, withoutDisplay: true);
+            Assert.True(third.ExitCode == 0, third.Stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--scene Nowhere --headless --frames 1", "there is no scene 'Nowhere'")]

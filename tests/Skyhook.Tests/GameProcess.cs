@@ -42,6 +42,14 @@ internal static class GameProcess
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        // A run without --data-dir gets a folder of its own: runs side by side would find the user's folder
+        // held by each other, and tests have no business in the player's preferences.
+        string? ownData = null;
+        if (environment?.ContainsKey("SKYHOOK_DATA_DIR") != true)
+        {
+            ownData = Path.Combine(Path.GetTempPath(), $"skyhook-run-{Guid.NewGuid():N}");
+            psi.Environment["SKYHOOK_DATA_DIR"] = ownData;
+        }
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             psi.Environment[name] = value;
         if (withoutDisplay)
@@ -50,14 +58,22 @@ internal static class GameProcess
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game could not be started.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.");
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game could not be started.");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.");
+            }
+            return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
         }
-        return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (ownData is not null && Directory.Exists(ownData))
+                Directory.Delete(ownData, recursive: true);
+        }
     }
 }
