@@ -261,6 +261,8 @@ public static class Program
         // In a window the player picks full screen or not (--windowed, F11); scenes may not undo it.
         var application = ApplicationService.Attach(engine, platform);
         application.PlayerOwnsWindow = host is not null;
+        // Another window taking the focus pauses a game the player drives; a script's or a recording's game must not depend on it.
+        application.ReactsToFocus = host is not null && script is null && options.Record is null;
         // So does the player's frame-rate cap (--fps) win over the rate a scene asks for.
         application.FrameRateCap = options.FrameRateCap;
 

@@ -222,4 +222,34 @@ public class ApplicationServiceTests
         ApplicationService.Attach(e);
         Assert.Throws<InvalidOperationException>(() => ApplicationService.Attach(e));
     }
+
+    [Fact]
+    public void A_focus_loss_is_one_frame_long_and_a_window_that_starts_behind_others_has_lost_nothing()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var window = new NullPlatformBackend { IsFocused = false };
+        var app = ApplicationService.Attach(e, window);
+        app.ReactsToFocus = true;
+        var audio = Skyhook.Engine.Audio.AudioSystem.Attach(e, new Skyhook.Engine.Audio.NullAudioBackend());
+
+        var lost = new List<bool>();
+        void Frame()
+        {
+            e.Step(0.02f);
+            lost.Add(Application.FocusLost);
+        }
+        Frame();
+        Assert.False(audio.Silenced);
+        window.IsFocused = true;
+        Frame();
+        window.IsFocused = false;
+        Frame();
+        Frame();
+        Assert.True(audio.Silenced);
+        Assert.False(Application.IsFocused);
+        window.IsFocused = true;
+        Frame();
+        Assert.Equal(new[] { false, false, true, false, false }, lost);
+        Assert.False(audio.Silenced);
+    }
 }
