@@ -30,6 +30,9 @@ public static class CommandLine
           --screenshot FILE   save a PNG of the game image after a few frames, then quit
                               (unless a script is running)
           --audio-out FILE    write the game's mixed sound to FILE (16-bit WAV), finished at exit
+          --render-scale F    draw the game at F times the window's size, 0.25 to 1 (default 1;
+                              lower is faster on slow machines; scripts and --screenshot draw
+                              the 960x540 image unless it is given)
           --help              show this help
         """;
 
@@ -76,7 +79,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--record" or "--dump" or "--screenshot" or "--audio-out"))
+            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--record" or "--dump" or "--screenshot" or "--audio-out" or "--render-scale"))
                 return Fail($"unknown option '{name}'");
 
             string? value = inline;
@@ -103,6 +106,12 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of at least 1, not '{value}'");
                     o = o with { Frames = frames };
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale)
+                        || !(scale >= Options.MinRenderScale && scale <= Options.MaxRenderScale))
+                        return Fail($"--render-scale needs a number from {Options.MinRenderScale.ToString(CultureInfo.InvariantCulture)} to {Options.MaxRenderScale.ToString(CultureInfo.InvariantCulture)}, not '{value}'");
+                    o = o with { RenderScale = scale };
                     break;
                 case "--fps":
                     if (!FrameRateCap.TryParse(value, out var cap))
@@ -137,6 +146,8 @@ public static class CommandLine
             return Fail("--record and --script cannot be used together: a recording holds the player's input alone");
         if (o.Record is not null && (o.Record == o.Dump || o.Record == o.Screenshot))
             return Fail("--record needs a file of its own");
+        if (o.Headless && o.RenderScale is not null)
+            return Fail("--render-scale needs a window; it cannot be used with --headless");
         if (o.Headless && o.Windowed)
             return Fail("--windowed and --headless cannot be used together");
         return new Result(o, null);

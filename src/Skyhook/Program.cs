@@ -184,7 +184,16 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new DesktopHostOptions { Windowed = options.Windowed, MaxFrames = options.Frames ?? 0 });
+            // The live game draws at the window's size; a script or a screenshot draws the 960 x 540 image the
+            // headless run and the reference pictures have, unless the player asks for a scale.
+            bool followWindow = options.RenderScale is not null || (script is null && options.Screenshot is null);
+            host = new DesktopHost(new DesktopHostOptions
+            {
+                Windowed = options.Windowed,
+                MaxFrames = options.Frames ?? 0,
+                ImageFollowsWindow = followWindow,
+                RenderScale = options.RenderScale ?? 1f,
+            });
         }
         catch (DllNotFoundException e)
         {
@@ -198,6 +207,7 @@ public static class Program
             host.AttachRenderer(engine);
             // The painter holds GPU fonts: it goes before the window closes.
             using var painter = AttachExtras(engine, options, script, host.Platform, host, out var runner);
+            host.FitImageToWindow(engine);
             GameScenes.Register(engine);
             engine.Scenes.LoadSceneNow(scene);
             // A script steps the headless frame time (or its own); the live game the measured one.
