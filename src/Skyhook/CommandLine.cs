@@ -31,8 +31,8 @@ public static class CommandLine
                               (unless a script is running)
           --audio-out FILE    write the game's mixed sound to FILE (16-bit WAV), finished at exit
           --render-scale F    draw the game at F times the window's size, 0.25 to 1 (default 1;
-                              lower is faster on slow machines; scripts and --screenshot draw
-                              the 960x540 image unless it is given)
+                              lower is faster on slow machines; --script, --record and
+                              --screenshot draw the 960x540 image unless it is given)
           --help              show this help
         """;
 

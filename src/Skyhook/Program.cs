@@ -184,9 +184,10 @@ public static class Program
         DesktopHost host;
         try
         {
-            // The live game draws at the window's size; a script or a screenshot draws the 960 x 540 image the
-            // headless run and the reference pictures have, unless the player asks for a scale.
-            bool followWindow = options.RenderScale is not null || (script is null && options.Screenshot is null);
+            // The live game draws at the window's size; a script, a recording or a screenshot draws the 960 x 540
+            // image of the headless run (the cameras' pixel size is part of the game a replay must match), unless
+            // the player asks for a scale.
+            bool followWindow = options.RenderScale is not null || (script is null && options.Record is null && options.Screenshot is null);
             host = new DesktopHost(new DesktopHostOptions
             {
                 Windowed = options.Windowed,
