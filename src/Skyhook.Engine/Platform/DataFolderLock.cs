@@ -9,6 +9,13 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "skyhook.lock";
 
+    // How .NET reports a lock held by another process: Windows' sharing and lock violations (with its
+    // error facility), elsewhere the errno of flock's refusal, EWOULDBLOCK (11 on Linux, 35 on macOS and BSD).
+    private const int SharingViolation = 32;
+    private const int LockViolation = 33;
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockBsd = 35;
+
     private FileStream? _file;
 
     private DataFolderLock(FileStream file, string folder)
@@ -47,12 +54,19 @@ public sealed class DataFolderLock : IDisposable
         {
             return null;
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            // The file exists and can be opened by us, so what refused it is another holder.
-            heldElsewhere = File.Exists(path);
+            // Only a refused lock is another holder; a read-only disk or a full one is not.
+            heldElsewhere = IsLockRefused(e);
             return null;
         }
+    }
+
+    private static bool IsLockRefused(IOException e)
+    {
+        if (OperatingSystem.IsWindows())
+            return (e.HResult & 0xFFFF) is SharingViolation or LockViolation;
+        return e.HResult == (OperatingSystem.IsLinux() ? WouldBlockLinux : WouldBlockBsd);
     }
 
     public void Dispose()
