@@ -20,6 +20,7 @@ public static unsafe partial class OpenGlCheck
     private const int GlxRenderType = 0x8011;
     private const int GlxRgbaBit = 0x1;
     private const int GlxDrawableType = 0x8010;
+    private const int GlxWindowBit = 0x1;
     private const int GlxPbufferBit = 0x4;
     private const int GlxRgbaType = 0x8014;
     private const int GlxPbufferWidth = 0x8041;
@@ -59,6 +60,9 @@ public static unsafe partial class OpenGlCheck
 
     [LibraryImport(Gl)]
     private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);
+
+    [LibraryImport(Gl)]
+    private static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport(Gl)]
     private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);
@@ -135,8 +139,20 @@ public static unsafe partial class OpenGlCheck
                 return false;
             }
 
-            int* configAttributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxPbufferBit, 0 };
-            IntPtr configs = glXChooseFBConfig(display, XDefaultScreen(display), configAttributes, out int count);
+            int screen = XDefaultScreen(display);
+            if (!(Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, screen)) ?? string.Empty).Contains("GLX_ARB_create_context", StringComparison.Ordinal))
+            {
+                problem = $"the graphics driver cannot make OpenGL 3.3 contexts (its GLX lacks GLX_ARB_create_context: update the graphics driver, or install Mesa: {MesaPackages})";
+                return false;
+            }
+            // A pixel format for windows, as GLFW picks; one that also draws off screen lets the probe read the version offered.
+            int* both = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit | GlxPbufferBit, 0 };
+            IntPtr configs = glXChooseFBConfig(display, screen, both, out int count);
+            if (configs == IntPtr.Zero || count == 0)
+            {
+                int* windowOnly = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, 0 };
+                configs = glXChooseFBConfig(display, screen, windowOnly, out count);
+            }
             if (configs == IntPtr.Zero || count == 0)
             {
                 problem = $"the X display offers no OpenGL pixel format (install Mesa's OpenGL driver: {MesaPackages})";
