@@ -230,7 +230,14 @@ public class ApplicationServiceTests
         var window = new NullPlatformBackend { IsFocused = false };
         var app = ApplicationService.Attach(e, window);
         app.ReactsToFocus = true;
-        var audio = Skyhook.Engine.Audio.AudioSystem.Attach(e, new Skyhook.Engine.Audio.NullAudioBackend());
+        var device = new Skyhook.Engine.Tests.Audio.RecordingAudioBackend();
+        var audio = Skyhook.Engine.Audio.AudioSystem.Attach(e, device);
+        new GameObject("speaker").AddComponent<Skyhook.Engine.Audio.AudioSource>(s =>
+        {
+            s.Clip = Skyhook.Engine.Audio.AudioClip.Create("hum", new float[44100]);
+            s.Loop = true;
+            s.PlayOnAwake = true;
+        });
 
         var lost = new List<bool>();
         void Frame()
@@ -246,10 +253,13 @@ public class ApplicationServiceTests
         Frame();
         Frame();
         Assert.True(audio.Silenced);
+        Assert.Equal(0f, device.Last.Gain); // the loop plays on, unheard
+        Assert.False(device.Last.Stopped);
         Assert.False(Application.IsFocused);
         window.IsFocused = true;
         Frame();
         Assert.Equal(new[] { false, false, true, false, false }, lost);
         Assert.False(audio.Silenced);
+        Assert.Equal(1f, device.Last.Gain);
     }
 }
