@@ -136,4 +136,15 @@ public class InputEdgeTests
         var p = rig.Input.MousePosition;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), p.ToString());
     }
+
+    [Fact]
+    public void A_forced_or_virtual_mouse_axis_is_bounded_like_mouse_motion()
+    {
+        using var rig = new InputRig();
+        rig.Script.OverrideEngineAxis("Mouse X", 3e38f);
+        rig.Engine.VirtualInput.SetAxisRaw("Mouse Y", -3e38f);
+        rig.Frame();
+        Assert.Equal(InputSystem.MaxMouseMotion, rig.Input.GetAxis("Mouse X"));
+        Assert.Equal(-InputSystem.MaxMouseMotion, rig.Engine.VirtualInput.GetAxis("Mouse Y"));
+    }
 }
