@@ -23,6 +23,7 @@ using Skyhook.Engine.Rendering;
 public sealed class DesktopHost : IDisposable
 {
     private bool _closed;
+    private RenderSystem? _renderSystem;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -79,7 +80,32 @@ public sealed class DesktopHost : IDisposable
     {
         var system = RenderSystem.Attach(engine, Renderer);
         system.SetResolution(Options.GameWidth, Options.GameHeight);
+        _renderSystem = system;
         return system;
+    }
+
+    /// <summary>
+    /// With <see cref="DesktopHostOptions.ImageFollowsWindow"/>, sizes the game image to the window now:
+    /// the cameras, the screen UI's target and the pointer mapping all follow. A minimised window keeps the last size.
+    /// </summary>
+    public void FitImageToWindow(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!Options.ImageFollowsWindow || _renderSystem is null)
+            return;
+        int windowWidth = GetScreenWidth(), windowHeight = GetScreenHeight();
+        if (windowWidth <= 0 || windowHeight <= 0)
+            return;
+        int width = System.Math.Max(1, (int)MathF.Round(windowWidth * Options.RenderScale));
+        int height = System.Math.Max(1, (int)MathF.Round(windowHeight * Options.RenderScale));
+        if (width == _renderSystem.Width && height == _renderSystem.Height)
+            return;
+        _renderSystem.SetResolution(width, height);
+        var size = new System.Numerics.Vector2(width, height);
+        if (engine.GetSubsystem<Skyhook.Engine.UI.UiSystem>() is { } ui)
+            ui.TargetSize = size;
+        if (engine.GetSubsystem<Skyhook.Engine.Input.InputSystem>() is { } input)
+            input.RenderTargetSize = size;
     }
 
     /// <summary>
@@ -96,6 +122,7 @@ public sealed class DesktopHost : IDisposable
                 if (IsKeyPressed(KeyboardKey.F11))
                     Platform.ToggleFullScreen();
                 Platform.ApplyPending();
+                FitImageToWindow(engine);
 
                 // The first frame has no previous one to measure; treat it as one target frame.
                 float dt = FrameCount > 0 ? GetFrameTime()

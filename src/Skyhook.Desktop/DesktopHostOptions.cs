@@ -18,6 +18,16 @@ public sealed class DesktopHostOptions
 
     public int GameHeight { get; init; } = 540;
 
+    /// <summary>
+    /// Draw the game image at the window's size times <see cref="RenderScale"/>, following every resize and
+    /// the full-screen toggle, instead of a fixed <see cref="GameWidth"/> × <see cref="GameHeight"/> image
+    /// scaled to the window. The screen UI keeps its 960 × 540 reference layout either way.
+    /// </summary>
+    public bool ImageFollowsWindow { get; init; }
+
+    /// <summary>Game-image pixels per window pixel while <see cref="ImageFollowsWindow"/> (below 1 for slow machines).</summary>
+    public float RenderScale { get; init; } = 1f;
+
     /// <summary>Stop after this many frames (0: run until the window closes or the game quits).</summary>
     public int MaxFrames { get; init; }
 }

@@ -30,6 +30,9 @@ public static class CommandLine
           --screenshot FILE   save a PNG of the game image after a few frames, then quit
                               (unless a script is running)
           --audio-out FILE    write the game's mixed sound to FILE (16-bit WAV), finished at exit
+          --render-scale F    draw the game at F times the window's size, 0.25 to 1 (default 1;
+                              lower is faster on slow machines; --script, --record and
+                              --screenshot draw the 960x540 image unless it is given)
           --help              show this help
         """;
 
@@ -76,7 +79,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--record" or "--dump" or "--screenshot" or "--audio-out"))
+            if (name is not ("--scene" or "--seed" or "--data-dir" or "--frames" or "--fps" or "--script" or "--record" or "--dump" or "--screenshot" or "--audio-out" or "--render-scale"))
                 return Fail($"unknown option '{name}'");
 
             string? value = inline;
@@ -104,6 +107,12 @@ public static class CommandLine
                         return Fail($"--frames needs a whole number of at least 1, not '{value}'");
                     o = o with { Frames = frames };
                     break;
+                case "--render-scale":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale)
+                        || !(scale >= Options.MinRenderScale && scale <= Options.MaxRenderScale))
+                        return Fail($"--render-scale needs a number from {Options.MinRenderScale.ToString(CultureInfo.InvariantCulture)} to {Options.MaxRenderScale.ToString(CultureInfo.InvariantCulture)}, not '{value}'");
+                    o = o with { RenderScale = scale };
+                    break;
                 case "--fps":
                     if (!FrameRateCap.TryParse(value, out var cap))
                         return Fail($"--fps needs {FrameRateCap.ChoiceList}, not '{value}'");
@@ -128,7 +137,7 @@ public static class CommandLine
         if (o.Help)
             return new Result(o, null);
         if (o.Headless && o.Frames is null && o.Script is null)
-            return Fail("--headless needs --frames N (or a --script that quits)");
+            return Fail("--headless needs --frames N or a --script");
         if (o.Headless && o.Screenshot is not null)
             return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Record is not null && o.Headless)
@@ -137,6 +146,8 @@ public static class CommandLine
             return Fail("--record and --script cannot be used together: a recording holds the player's input alone");
         if (o.Record is not null && (o.Record == o.Dump || o.Record == o.Screenshot))
             return Fail("--record needs a file of its own");
+        if (o.Headless && o.RenderScale is not null)
+            return Fail("--render-scale needs a window; it cannot be used with --headless");
         if (o.Headless && o.Windowed)
             return Fail("--windowed and --headless cannot be used together");
         return new Result(o, null);

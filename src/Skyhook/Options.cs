@@ -42,5 +42,14 @@ public sealed record Options
     /// <summary>Where to write the game's mixed sound as a WAV file (full path).</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>Game-image pixels per window pixel (<c>--render-scale</c>); null for the default (1, or the fixed 960 × 540 image of scripted and screenshot runs).</summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>The smallest <c>--render-scale</c>: a quarter of the window is still a readable picture.</summary>
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>The largest <c>--render-scale</c>: the window's own size.</summary>
+    public const float MaxRenderScale = 1f;
+
     public bool Help { get; init; }
 }

@@ -84,6 +84,13 @@ public static class Program
             }
         }
 
+        // A dump that cannot be written would end the whole run in an exception; say so now.
+        if (options.Dump is { } dumpPath && CannotWrite(dumpPath) is { } dumpProblem)
+        {
+            Console.Error.WriteLine($"Skyhook: --dump: {dumpProblem}.");
+            return 2;
+        }
+
         string? dataDirectory;
         try
         {
@@ -94,6 +101,19 @@ public static class Program
             return UsageError(e.Message);
         }
         AdsSettingsFile.Load(dataDirectory);
+
+        // One game per data folder: a second would overwrite the first one's preferences and log.
+        DataFolderLock? folderLock = null;
+        if (dataDirectory is not null)
+        {
+            folderLock = DataFolderLock.TryTake(dataDirectory, out bool heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"Skyhook is already running with this data folder ({dataDirectory}). Close it first, or start this one with --data-dir and another folder.");
+                return 2;
+            }
+        }
+        using var heldFolder = folderLock;
 
         // The sound file is opened before any window, so a path that cannot be written stops the game.
         if (options.AudioOut is { } audioPath)
@@ -123,12 +143,21 @@ public static class Program
         GameScenes.Register(engine);
         engine.Scenes.LoadSceneNow(scene);
         float step = FrameStep(options);
+        // Nobody can close a headless run: a script without a quit line ends a second after its last command.
+        double? scriptEnd = options.Frames is null && script is not null && !script.Commands.Any(c => c.Kind == ScriptCommandKind.Quit)
+            ? (script.Commands.Count > 0 ? script.Commands.Max(c => c.Time) : 0) + 1
+            : null;
         try
         {
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (engine.QuitRequested)
                     break;
+                if (scriptEnd is { } end && engine.Clock.UnscaledTime >= end - 1e-6)
+                {
+                    engine.Log.Info($"The script {Path.GetFileName(options.Script)} has no quit line: the run ends at {end.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s, one second after its last command.");
+                    break;
+                }
                 engine.Step(runner?.NextFrameSeconds(step) ?? step);
             }
         }
@@ -146,11 +175,27 @@ public static class Program
             Console.Error.WriteLine($"Skyhook needs a display: {problem}.");
             return 2;
         }
+        // Raylib dies of a segmentation fault when the display gives no OpenGL 3.3; ask first.
+        if (!OpenGlCheck.IsOpenGl33Available(out var glProblem))
+        {
+            Console.Error.WriteLine($"Skyhook needs OpenGL 3.3: {glProblem}.");
+            return 2;
+        }
 
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new DesktopHostOptions { Windowed = options.Windowed, MaxFrames = options.Frames ?? 0 });
+            // The live game draws at the window's size; a script, a recording or a screenshot draws the 960 x 540
+            // image of the headless run (the cameras' pixel size is part of the game a replay must match), unless
+            // the player asks for a scale.
+            bool followWindow = options.RenderScale is not null || (script is null && options.Record is null && options.Screenshot is null);
+            host = new DesktopHost(new DesktopHostOptions
+            {
+                Windowed = options.Windowed,
+                MaxFrames = options.Frames ?? 0,
+                ImageFollowsWindow = followWindow,
+                RenderScale = options.RenderScale ?? 1f,
+            });
         }
         catch (DllNotFoundException e)
         {
@@ -164,6 +209,7 @@ public static class Program
             host.AttachRenderer(engine);
             // The painter holds GPU fonts: it goes before the window closes.
             using var painter = AttachExtras(engine, options, script, host.Platform, host, out var runner);
+            host.FitImageToWindow(engine);
             GameScenes.Register(engine);
             engine.Scenes.LoadSceneNow(scene);
             // A script steps the headless frame time (or its own); the live game the measured one.
@@ -232,6 +278,8 @@ public static class Program
         // In a window the player picks full screen or not (--windowed, F11); scenes may not undo it.
         var application = ApplicationService.Attach(engine, platform);
         application.PlayerOwnsWindow = host is not null;
+        // Another window taking the focus pauses a game the player drives; a script's or a recording's game must not depend on it.
+        application.ReactsToFocus = host is not null && script is null && options.Record is null;
         // So does the player's frame-rate cap (--fps) win over the rate a scene asks for.
         application.FrameRateCap = options.FrameRateCap;
 
@@ -271,6 +319,32 @@ public static class Program
         yield return $"Replay: Skyhook --scene {scene}{(seed is null ? "" : " --seed " + seed)}{(options.Touch ? " --touch" : "")} --script FILE" +
             " (add --windowed to watch it, or --headless --dump OUT to check it)";
         yield return "The stored preferences (the chosen hero, the coins) come from the data directory: replay with a copy of it (--data-dir).";
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot take a file, or null when it can (tried by opening it, and removed again if it was not there).</summary>
+    private static string? CannotWrite(string path)
+    {
+        if (Directory.Exists(path))
+            return $"cannot write {path}: {path} is a folder";
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is not null && !Directory.Exists(folder))
+            return $"cannot write {path}: there is no folder {folder}";
+        bool existed = File.Exists(path);
+        try
+        {
+            new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite).Dispose();
+            if (!existed)
+                File.Delete(path);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"cannot write {path}: permission denied";
+        }
+        catch (IOException e)
+        {
+            return $"cannot write {path}: {e.Message.TrimEnd('.')}";
+        }
     }
 
     private static int UsageError(string message)

@@ -40,6 +40,22 @@ public class CommandLineTests
         Assert.Equal(framesPerSecond, r.Options!.FrameRateCap!.Value.FramesPerSecond);
     }
 
+    [Theory]
+    [InlineData("--render-scale 0.5", 0.5f, null)]
+    [InlineData("--render-scale=1", 1f, null)]
+    [InlineData("--render-scale 0.25", 0.25f, null)]
+    [InlineData("--render-scale 0.2", 0f, "--render-scale needs a number from 0.25 to 1, not '0.2'")]
+    [InlineData("--render-scale 1.5", 0f, "--render-scale needs a number from 0.25 to 1, not '1.5'")]
+    [InlineData("--render-scale NaN", 0f, "--render-scale needs a number from 0.25 to 1, not 'NaN'")]
+    [InlineData("--render-scale 0.5 --headless --frames 3", 0f, "--render-scale needs a window; it cannot be used with --headless")]
+    public void TheRenderScaleIsAShareOfTheWindowForAWindowedGame(string line, float scale, string? error)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.Equal(error, r.Error);
+        if (error is null)
+            Assert.Equal(scale, r.Options!.RenderScale);
+    }
+
     [Fact]
     public void NoArgumentsMeanFullScreenDefaults()
     {

@@ -69,7 +69,41 @@ internal static class WindowDisplay
         }
     }
 
+    /// <summary>
+    /// Starts a virtual X server of the caller's own with <paramref name="serverArgs"/> added (e.g.
+    /// <c>-extension GLX</c>), runs <paramref name="run"/> with its display name, and stops it.
+    /// </summary>
+    public static T WithOwnServer<T>(IEnumerable<string> serverArgs, Func<string, T> run)
+    {
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("This test needs Xvfb (apt-get install xvfb).");
+        var (server, display) = Launch(xvfb, serverArgs);
+        try
+        {
+            return run(display);
+        }
+        finally
+        {
+            try
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            server.Dispose();
+        }
+    }
+
     private static string StartServer(string xvfb)
+    {
+        var (server, display) = Launch(xvfb, Array.Empty<string>());
+        _server = server;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return display;
+    }
+
+    private static (Process Server, string Display) Launch(string xvfb, IEnumerable<string> extraArgs)
     {
         var psi = new ProcessStartInfo(xvfb)
         {
@@ -77,7 +111,7 @@ internal static class WindowDisplay
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(extraArgs))
             psi.ArgumentList.Add(a);
         var server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not be started.");
         var stderr = new System.Text.StringBuilder();
@@ -91,9 +125,7 @@ internal static class WindowDisplay
             lock (stderr)
                 throw new InvalidOperationException($"Xvfb did not start: {stderr}");
         }
-        _server = server;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-        return ":" + line.Result.Trim();
+        return (server, ":" + line.Result.Trim());
     }
 
     private static void Stop()

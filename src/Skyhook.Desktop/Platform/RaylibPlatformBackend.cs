@@ -35,6 +35,8 @@ public sealed class RaylibPlatformBackend : IPlatformBackend
 
     public bool IsFullScreen { get; private set; }
 
+    public bool IsFocused => IsWindowFocused();
+
     public int TargetFrameRate
     {
         get => _targetFrameRate;

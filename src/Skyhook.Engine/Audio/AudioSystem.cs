@@ -87,6 +87,9 @@ public sealed class AudioSystem : IEngineSubsystem
         set => _listenerVolume = CheckUnit(value, nameof(ListenerVolume));
     }
 
+    /// <summary>Every voice plays at no volume (time goes on): the window is in the background.</summary>
+    public bool Silenced { get; set; }
+
     /// <summary>Most voices sent to the device at once; voices over the limit keep time silently.</summary>
     public int MaxDeviceVoices
     {
@@ -225,7 +228,7 @@ public sealed class AudioSystem : IEngineSubsystem
 
     private void Mixdown(AudioVoice v, AudioSource src, out float gain, out float pan)
     {
-        gain = src.Mute ? 0f : src.Volume * v.VolumeScale * _listenerVolume;
+        gain = src.Mute || Silenced ? 0f : src.Volume * v.VolumeScale * _listenerVolume;
         pan = src.PanStereo;
         float blend = src.SpatialBlend;
         if (blend > 0f)

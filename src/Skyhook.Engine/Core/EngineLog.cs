@@ -44,7 +44,7 @@ public sealed class EngineLog : IDisposable
         {
             _file = null;
             FilePath = null;
-            Warning($"Log file {path} could not be opened: {e.Message}");
+            Warning($"Log file {path} could not be opened: {e.Message.Trim().TrimEnd('.')}.");
         }
     }
 

@@ -240,7 +240,7 @@ public sealed partial class InputSystem
 
             if (Script.TryGetEngineAxis(b.Name, out float forced))
             {
-                a.Value = a.Raw = forced;
+                a.Value = a.Raw = System.Math.Clamp(forced, -MaxMouseMotion, MaxMouseMotion);
                 continue;
             }
             a.Value = MathF.Abs(direct) > MathF.Abs(a.Ramp) ? direct : a.Ramp;

@@ -207,9 +207,29 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
 
         ApplyKeyAliases();
 
-        _mouseDelta = deviceMouseDelta + Script.MouseDelta;
-        _wheel = _state.MouseWheel + Script.Wheel;
+        _mouseDelta = Bounded(deviceMouseDelta + Script.MouseDelta, MaxMouseMotion);
+        _wheel = Bounded(_state.MouseWheel + Script.Wheel, MaxWheelNotches);
+        // A pointer at no place (NaN or infinity) stays where it was.
+        if (!float.IsFinite(_state.MousePosition.X) || !float.IsFinite(_state.MousePosition.Y))
+            _state.MousePosition = _mousePosition;
+        _state.MousePosition = Vector2.Clamp(_state.MousePosition, new Vector2(-MaxPointerDistance), new Vector2(MaxPointerDistance));
     }
+
+    /// <summary>
+    /// Most mouse motion one frame passes on, in window pixels per axis: far beyond any hand, so that a
+    /// broken driver or a bad script line (3e38) cannot push a camera's angles to infinity.
+    /// </summary>
+    public const float MaxMouseMotion = 10_000f;
+
+    /// <summary>Most wheel notches one frame passes on.</summary>
+    public const float MaxWheelNotches = 100f;
+
+    /// <summary>Farthest a pointer may stand from the window's corner, in pixels.</summary>
+    public const float MaxPointerDistance = 100_000f;
+
+    private static Vector2 Bounded(Vector2 v, float max) => new(Bounded(v.X, max), Bounded(v.Y, max));
+
+    private static float Bounded(float x, float max) => float.IsNaN(x) ? 0f : System.Math.Clamp(x, -max, max);
 
     private static KeyCode MouseKey(int button)
     {

@@ -48,8 +48,9 @@ public sealed class VirtualInputLayer
     public void SetAxis(string name, float value) =>
         _axes[name] = float.IsNaN(value) ? 0f : System.Math.Clamp(value, -1f, 1f);
 
-    /// <summary>Sets an axis without clamping (mouse-like deltas such as "Mouse X").</summary>
-    public void SetAxisRaw(string name, float value) => _axes[name] = float.IsNaN(value) ? 0f : value;
+    /// <summary>Sets an axis without the -1..1 clamp (mouse-like deltas such as "Mouse X"), bounded as mouse motion is.</summary>
+    public void SetAxisRaw(string name, float value) =>
+        _axes[name] = float.IsNaN(value) ? 0f : System.Math.Clamp(value, -InputSystem.MaxMouseMotion, InputSystem.MaxMouseMotion);
 
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 

@@ -33,6 +33,12 @@ public static class Application
     public static bool IsPlaying =>
         GameEngine.Current is { } e && (e.GetSubsystem<ApplicationService>()?.IsPlaying ?? true);
 
+    /// <inheritdoc cref="ApplicationService.IsFocused"/>
+    public static bool IsFocused => Service.IsFocused;
+
+    /// <inheritdoc cref="ApplicationService.FocusLost"/>
+    public static bool FocusLost => Service.FocusLost;
+
     /// <summary>Ends the game after this frame.</summary>
     public static void Quit() => Service.Quit();
 

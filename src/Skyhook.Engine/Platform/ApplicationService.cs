@@ -21,6 +21,7 @@ public sealed class ApplicationService : IEngineSubsystem
     private bool _probeFailureReported;
     private bool _cursorVisible = true;
     private bool _windowKeptNoted;
+    private bool _focusSeen;
 
     public ApplicationService(GameEngine engine, IPlatformBackend backend, IProcessLauncher? launcher = null)
     {
@@ -68,6 +69,38 @@ public sealed class ApplicationService : IEngineSubsystem
 
     /// <summary>True until the engine shuts down.</summary>
     public bool IsPlaying { get; private set; } = true;
+
+    /// <summary>
+    /// Set by a desktop host for a game the player drives: when the window loses the focus (another
+    /// window is clicked, Alt-Tab) the game's sound is silenced until it comes back, and
+    /// <see cref="FocusLost"/> tells the game to pause. Off headless and for scripted runs, whose game
+    /// must not depend on what happens on the desktop.
+    /// </summary>
+    public bool ReactsToFocus { get; set; }
+
+    /// <summary>Whether the window has the focus (always true while <see cref="ReactsToFocus"/> is off).</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>True during the frame in which the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
+
+    void IEngineSubsystem.OnFrameStart(GameEngine engine)
+    {
+        bool focused = !ReactsToFocus || Backend.IsFocused;
+        FocusLost = IsFocused && !focused && _focusSeen;
+        if (!_focusSeen)
+        {
+            // A window that opens behind another (or on a display without a window manager) has lost nothing.
+            _focusSeen = true;
+            IsFocused = focused;
+            return;
+        }
+        if (focused == IsFocused)
+            return;
+        IsFocused = focused;
+        if (engine.GetSubsystem<Audio.AudioSystem>() is { } audio)
+            audio.Silenced = !focused;
+    }
 
     /// <summary>Asks the host to end the game after this frame; the preferences are saved at shutdown.</summary>
     public void Quit() => _engine.Quit();
@@ -249,7 +282,9 @@ public sealed class ApplicationService : IEngineSubsystem
         if (_windowKeptNoted)
             return;
         _windowKeptNoted = true;
-        _engine.Log.Info($"The game asked for {request}; the window stays as the player set it.");
+        // Says what the player has, so that a request for full screen never reads as if it had happened.
+        string kept = Backend.IsFullScreen ? "full screen" : $"a {Backend.ScreenWidth} x {Backend.ScreenHeight} window";
+        _engine.Log.Info($"A scene asked for {request}; the game stays in {kept}, as the player set it (--windowed, F11).");
     }
 
     void IEngineSubsystem.OnShutdown(GameEngine engine) => IsPlaying = false;

@@ -37,4 +37,7 @@ public interface IPlatformBackend
     /// cursor locked for mouse-look stays hidden either way.
     /// </summary>
     void SetCursorVisible(bool visible) { }
+
+    /// <summary>Whether the game's window has the keyboard focus; a host without a window is always focused.</summary>
+    bool IsFocused => true;
 }

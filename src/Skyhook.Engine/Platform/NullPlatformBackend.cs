@@ -21,6 +21,9 @@ public sealed class NullPlatformBackend : IPlatformBackend
 
     public void SetCursorVisible(bool visible) => CursorVisible = visible;
 
+    /// <summary>Always true headless; tests may take the focus away as another window would.</summary>
+    public bool IsFocused { get; set; } = true;
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0)

@@ -137,9 +137,23 @@ public sealed class PreferenceStore
             TryDelete(_tempPath!);
             TryDelete(_backupTempPath!);
             if (_failedSaves++ == 0)
-                _log.Warning($"Preferences could not be saved to {FilePath}: {e.Message} They stay in memory and saving will be tried again.");
+                _log.Warning($"Preferences could not be saved to {FilePath}: {WhyNotWritten(e)}. They stay in memory and saving will be tried again.");
             return false;
         }
+    }
+
+    /// <summary>The reason of a failed save in the player's terms: the store's own temporary files are no business of his.</summary>
+    private string WhyNotWritten(Exception e)
+    {
+        if (e is UnauthorizedAccessException)
+            return $"the folder {DataDirectory} cannot be written (permission denied)";
+        if (e is DirectoryNotFoundException)
+            return $"the folder {DataDirectory} cannot be made";
+        // The system's text names the file it tried ("Read-only file system : '/…/prefs.tmp'").
+        string message = e.Message;
+        foreach (var own in new[] { _tempPath!, _backupTempPath!, FilePath!, BackupPath! })
+            message = message.Replace($" : '{own}'", string.Empty, StringComparison.Ordinal).Replace(own, FilePath, StringComparison.Ordinal);
+        return message.Trim().TrimEnd('.');
     }
 
     private void Write()
@@ -156,6 +170,7 @@ public sealed class PreferenceStore
         else
             File.Move(_tempPath!, FilePath!, overwrite: true);
         _mainIsSound = true;
+        DurableFolder.Flush(DataDirectory!);
     }
 
     private void ReplaceKeepingBackup()

@@ -172,7 +172,7 @@ public class PlayerHealthManager : Behaviour, IDamageable
             return false;
         // 0 is a fresh install that has not been through the roster yet: nothing is wrong then.
         if (selected != 0)
-            Log.Warning($"The stored SelectedCharacter {selected} matches no character in the scene; '{GameObject.Name}' (character {characterIndex}) plays.");
+            Log.Warning($"The stored SelectedCharacter {selected} asks for character {selected - 1} (the value counts from 1), which the scene does not have; '{GameObject.Name}' (character {characterIndex}) plays instead.");
         return true;
     }
 }

@@ -235,6 +235,11 @@ public class ThirdPersonCharacter : Behaviour, IHumanoidMover
     private void ScaleCapsuleForCrouching(bool crouch)
     {
         var capsule = m_Capsule!;
+        // The crawl moves the centre for itself and puts the standing one back when it ends; a crouched
+        // capsule around the standing centre would hang a quarter of his height above the feet and sink
+        // him into the street, with the headroom probe starting under it and keeping him down.
+        if (capsule.Height < m_CapsuleHeight)
+            capsule.Center = m_CapsuleCenter * (capsule.Height / m_CapsuleHeight);
         if (m_IsGrounded && crouch)
         {
             if (m_Crouching)

@@ -51,6 +51,12 @@ public sealed class HudPauseMenu : Behaviour
 
     protected override void Update()
     {
+        // The player went to another window: the game waits for him under the pause panel.
+        if (Application.FocusLost && !IsPaused && (loadingScreen is null || !loadingScreen.ActiveInHierarchy))
+        {
+            PauseGame();
+            return;
+        }
         // The loading panel covers the screen while another scene loads: no pausing under it.
         if (_input is null || !_input.GetKeyDown(KeyCode.Escape) || (loadingScreen is not null && loadingScreen.ActiveInHierarchy))
             return;

@@ -110,4 +110,41 @@ public class InputEdgeTests
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Input.GetMouseButton(5));
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Input.GetMouseButtonDown(-1));
     }
+
+    // A broken driver or a bad script line must not reach a camera as an infinite turn.
+    [Theory]
+    [InlineData(3e38f, -3e38f, false)]
+    [InlineData(float.NaN, float.PositiveInfinity, false)]
+    [InlineData(3e38f, 1f, true)] // the script's motion on top of the device's: the sum overflows
+    public void Absurd_mouse_motion_reaches_the_game_bounded_and_finite(float x, float y, bool alsoScripted)
+    {
+        using var rig = new InputRig();
+        rig.Device.HasMouse = true;
+        rig.Device.MousePosition = new System.Numerics.Vector2(float.NaN, float.NegativeInfinity);
+        rig.Frame(); // the first poll's motion is the cursor settling and is dropped
+        rig.Device.MouseDelta = new System.Numerics.Vector2(x, y);
+        if (alsoScripted)
+            rig.Script.MoveMouse(new System.Numerics.Vector2(3e38f, 0f));
+        rig.Frame();
+
+        var d = rig.Input.MouseDelta;
+        Assert.True(float.IsFinite(d.X) && float.IsFinite(d.Y), d.ToString());
+        Assert.InRange(System.Math.Abs(d.X), 0f, InputSystem.MaxMouseMotion);
+        Assert.InRange(System.Math.Abs(d.Y), 0f, InputSystem.MaxMouseMotion);
+        Assert.Equal(float.IsNaN(x) ? 0f : InputSystem.MaxMouseMotion, System.Math.Abs(d.X));
+        Assert.True(float.IsFinite(rig.Input.GetAxis("Mouse X")) && float.IsFinite(rig.Input.GetAxis("Mouse Y")));
+        var p = rig.Input.MousePosition;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), p.ToString());
+    }
+
+    [Fact]
+    public void A_forced_or_virtual_mouse_axis_is_bounded_like_mouse_motion()
+    {
+        using var rig = new InputRig();
+        rig.Script.OverrideEngineAxis("Mouse X", 3e38f);
+        rig.Engine.VirtualInput.SetAxisRaw("Mouse Y", -3e38f);
+        rig.Frame();
+        Assert.Equal(InputSystem.MaxMouseMotion, rig.Input.GetAxis("Mouse X"));
+        Assert.Equal(-InputSystem.MaxMouseMotion, rig.Engine.VirtualInput.GetAxis("Mouse Y"));
+    }
 }

@@ -129,6 +129,7 @@ public class ApplicationServiceTests
         // Said once, not at every scene start.
         var note = Assert.Single(e.Log.Captured, l => l.Message.Contains("as the player set it"));
         Assert.Equal(LogLevel.Info, note.Level);
+        Assert.Equal("A scene asked for 960 x 540, full screen; the game stays in a 1280 x 720 window, as the player set it (--windowed, F11).", note.Message);
 
         backend.SetFullScreen(true); // the player's own toggle
         Screen.FullScreen = false;
@@ -220,5 +221,45 @@ public class ApplicationServiceTests
         using var e = new GameEngine(EngineOptions.ForTests());
         ApplicationService.Attach(e);
         Assert.Throws<InvalidOperationException>(() => ApplicationService.Attach(e));
+    }
+
+    [Fact]
+    public void A_focus_loss_is_one_frame_long_and_a_window_that_starts_behind_others_has_lost_nothing()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var window = new NullPlatformBackend { IsFocused = false };
+        var app = ApplicationService.Attach(e, window);
+        app.ReactsToFocus = true;
+        var device = new Skyhook.Engine.Tests.Audio.RecordingAudioBackend();
+        var audio = Skyhook.Engine.Audio.AudioSystem.Attach(e, device);
+        new GameObject("speaker").AddComponent<Skyhook.Engine.Audio.AudioSource>(s =>
+        {
+            s.Clip = Skyhook.Engine.Audio.AudioClip.Create("hum", new float[44100]);
+            s.Loop = true;
+            s.PlayOnAwake = true;
+        });
+
+        var lost = new List<bool>();
+        void Frame()
+        {
+            e.Step(0.02f);
+            lost.Add(Application.FocusLost);
+        }
+        Frame();
+        Assert.False(audio.Silenced);
+        window.IsFocused = true;
+        Frame();
+        window.IsFocused = false;
+        Frame();
+        Frame();
+        Assert.True(audio.Silenced);
+        Assert.Equal(0f, device.Last.Gain); // the loop plays on, unheard
+        Assert.False(device.Last.Stopped);
+        Assert.False(Application.IsFocused);
+        window.IsFocused = true;
+        Frame();
+        Assert.Equal(new[] { false, false, true, false, false }, lost);
+        Assert.False(audio.Silenced);
+        Assert.Equal(1f, device.Last.Gain);
     }
 }

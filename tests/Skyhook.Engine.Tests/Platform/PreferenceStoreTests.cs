@@ -284,6 +284,35 @@ public class PreferenceStoreTests
         Assert.Equal(5, ReadBack(dir, e).GetInt("coins"));
     }
 
+    // The player sees the file he knows and a whole sentence, whatever the store was doing when it failed.
+    [Theory]
+    [InlineData(PreferenceStore.TempFileName)]
+    [InlineData(PreferenceStore.FileName)]
+    public void A_failed_save_names_the_preference_file_in_a_whole_sentence(string blocked)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(blocked));
+        using var e = dir.NewEngine();
+        var store = new PreferenceStore(dir.Path, e.Log);
+        store.SetInt("coins", 3);
+
+        Assert.False(store.Save());
+
+        string warning = Assert.Single(TempFolder.Warnings(e)).Message;
+        Assert.StartsWith($"Preferences could not be saved to {dir.File(PreferenceStore.FileName)}: ", warning);
+        Assert.DoesNotContain(PreferenceStore.TempFileName, warning);
+        Assert.DoesNotContain("..", warning);
+        Assert.Matches(@"[^.]\. They stay in memory and saving will be tried again\.$", warning);
+    }
+
+    [Fact]
+    public void The_data_folder_itself_is_flushed_after_the_rename_where_the_system_allows_it()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(!OperatingSystem.IsWindows(), DurableFolder.Flush(dir.Path));
+        Assert.False(DurableFolder.Flush(dir.File("missing")));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_exist_keeps_the_store_working_in_memory()
     {

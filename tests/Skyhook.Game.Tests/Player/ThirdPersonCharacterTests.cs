@@ -133,6 +133,25 @@ public class ThirdPersonCharacterTests
     }
 
     [Theory]
+    [InlineData(true)]   // crouch still held
+    [InlineData(false)]  // crouch let go: he must stand up, not stay held down by his own sunk capsule
+    public void A_crouched_capsule_given_back_its_standing_centre_keeps_him_on_the_street(bool crouchHeld)
+    {
+        using var f = new HeroFixture().Settled();
+        var standingCentre = f.Capsule.Center;
+        f.Script(crouchHeld ? "0 press C\n" : "0 press C\n0.6 release C\n");
+        f.Seconds(0.5f);
+        Assert.True(f.Character.m_Crouching);
+        f.Capsule.Center = standingCentre; // what the end of a crawl does
+
+        f.Seconds(2f);
+        Assert.InRange(f.Position.Y, -0.02f, 0.02f);
+        Assert.True(f.Character.m_IsGrounded);
+        Assert.Equal(crouchHeld, f.Character.m_Crouching);
+        Assert.Equal(crouchHeld ? standingCentre.Y / 2f : standingCentre.Y, f.Capsule.Center.Y, 4);
+    }
+
+    [Theory]
     [InlineData(false, true)]   // a solid bar: he stays down until it goes
     [InlineData(true, false)]   // a trigger volume is no ceiling
     public void Releasing_crouch_under_a_low_ceiling_keeps_the_capsule_crouched_until_headroom_is_free(bool trigger, bool staysDown)

@@ -1,3 +1,5 @@
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Audio;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.UI;
 using Skyhook.Game.Shared;
@@ -89,5 +91,31 @@ public class PauseMenuTests
         s.Menu.loadingScreen!.SetActive(true);
         s.Engine.StepSeconds(0.3f, HudTestScene.Frame);
         Assert.False(s.Menu.IsPaused);
+    }
+
+    // Alt-Tab, or a click on another window: the game waits under the pause panel, silent until the player is back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // headless and scripted runs
+    public void Losing_the_window_focus_pauses_and_silences_a_game_the_player_drives(bool reacts)
+    {
+        using var s = new HudTestScene(ControlMode.simple);
+        var window = new NullPlatformBackend();
+        var app = Skyhook.Engine.Platform.ApplicationService.Attach(s.Engine, window);
+        app.ReactsToFocus = reacts;
+        var audio = s.Engine.GetSubsystem<AudioSystem>()!;
+        s.Step();
+
+        window.IsFocused = false;
+        s.Step();
+        Assert.Equal(reacts, s.Menu.IsPaused);
+        Assert.Equal(reacts ? 0f : 1f, s.Engine.Clock.TimeScale);
+        Assert.Equal(reacts, audio.Silenced);
+
+        s.Step(3); // still away: nothing more happens
+        window.IsFocused = true;
+        s.Step();
+        Assert.False(audio.Silenced);
+        Assert.Equal(reacts, s.Menu.IsPaused); // back to the panel, to resume when ready
     }
 }

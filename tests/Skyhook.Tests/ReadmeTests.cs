@@ -1,0 +1,41 @@
+using Skyhook.Engine.Input;
+
+namespace Skyhook.Tests;
+
+/// <summary>The README is the player's only manual: what the game accepts, it must list.</summary>
+public class ReadmeTests
+{
+    private static string Readme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "README.md");
+            if (File.Exists(path) && File.Exists(Path.Combine(dir.FullName, "Skyhook.sln")))
+                return File.ReadAllText(path);
+        }
+        throw new FileNotFoundException("README.md was not found above the test's folder.");
+    }
+
+    [Fact]
+    public void Every_script_command_has_a_row_in_the_scripts_table()
+    {
+        // The parser names every command it knows when it meets one it does not.
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 nosuchcommand", "x.script"));
+        string known = e.Message[(e.Message.LastIndexOf(':') + 1)..];
+        var verbs = System.Text.RegularExpressions.Regex.Matches(known, "[a-z]+").Select(m => m.Value).ToList();
+        Assert.Contains("mousemove", verbs);
+
+        string readme = Readme();
+        Assert.All(verbs, verb => Assert.Matches($@"(?m)^\|[^\n]*`T {verb}\b", readme));
+    }
+
+    [Fact]
+    public void Every_option_of_the_usage_is_in_the_options_table()
+    {
+        string readme = Readme();
+        var options = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).Where(o => o != "--help").ToList();
+        Assert.Contains("--render-scale", options);
+        Assert.All(options, option => Assert.Matches($@"(?m)^\| `[^`\n]*{option}\b", readme));
+    }
+}
