@@ -114,8 +114,8 @@ public class CommandLineTests
     {
         Assert.Equal("Playground", GameScenes.Find("playground"));
         Assert.Null(GameScenes.Find("Nowhere"));
-        // The city is where a launch without --scene goes, at the build number its loaders use.
-        Assert.Equal(CityScene.Name, GameScenes.StartScene);
+        // A launch without --scene starts at build number 0, and the city stands at the number its loaders use.
+        Assert.Equal(GameScenes.BuildList[0].Name, GameScenes.StartScene);
         Assert.Equal(CityScene.Name, GameScenes.BuildList[CityScene.BuildNumber].Name);
     }
 }

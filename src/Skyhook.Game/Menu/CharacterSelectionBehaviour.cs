@@ -31,6 +31,9 @@ public sealed class CharacterSelectionBehaviour : Behaviour
     public Text? characterPriceText;
     public Image? lockImage;
     public Image? UnlockIn;
+
+    /// <summary>The shown hero's name (the model's object name); optional.</summary>
+    public Text? characterNameText;
     private Animator? characterAnimator;
     private PlayerPrefsManager? prefs;
 
@@ -120,6 +123,8 @@ public sealed class CharacterSelectionBehaviour : Behaviour
         if ((uint)_index < (uint)charactersList.Count)
             charactersList[_index].SetActive(true);
         StartBars();
+        if (characterNameText is not null && (uint)_index < (uint)charactersList.Count)
+            characterNameText.Value = charactersList[_index].Name;
         previousButtonObject?.SetActive(_index > 0);
         nextButtonObject?.SetActive(_index < charactersList.Count - 1);
         bool owned = Prefs.GetPrefs(OwnedKey(_index)) == 1;

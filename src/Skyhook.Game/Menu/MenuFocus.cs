@@ -23,11 +23,33 @@ public sealed class MenuFocus : Behaviour
     /// <summary>While true the menu ignores the keys (another control is listening for them).</summary>
     public bool Blocked;
 
+    /// <summary>Whether the menu adds the click sound to its buttons (off where the buttons play it themselves).</summary>
+    public bool playClick = true;
+
+    /// <summary>Panels laid over the menu, most important first: while one is up only its buttons take the focus.</summary>
+    public GameObject[] modals = [];
+
     private readonly List<Button> _buttons = new(32);
     private readonly HashSet<Button> _withClick = new();
     private Button? _focused;
     private readonly UIRect[] _frame = new UIRect[4];
     private InputSystem? _input;
+
+    // The menus open now, the last opened on top: only the top one takes the keys and shows its focus.
+    private static readonly List<MenuFocus> s_open = new();
+
+    static MenuFocus() => GameEngine.Created += _ => s_open.Clear();
+
+    /// <summary>Whether this menu is the one the keys go to.</summary>
+    public bool IsTop => s_open.Count > 0 && ReferenceEquals(s_open[^1], this);
+
+    protected override void OnEnable()
+    {
+        s_open.Remove(this);
+        s_open.Add(this);
+    }
+
+    protected override void OnDisable() => s_open.Remove(this);
 
     /// <summary>The button that Enter presses; null when the menu shows none.</summary>
     public Button? Focused => _focused;
@@ -52,7 +74,7 @@ public sealed class MenuFocus : Behaviour
             _focused = null;
         _focused ??= _buttons.Count > 0 ? _buttons[0] : null;
 
-        if (!Blocked && _input is not null)
+        if (!Blocked && IsTop && _input is not null)
         {
             if (Pressed(KeyCode.LeftArrow, GamepadButton.DPadLeft))
                 Move(new Vector2(-1f, 0f));
@@ -114,11 +136,18 @@ public sealed class MenuFocus : Behaviour
     private void Gather()
     {
         _buttons.Clear();
-        GameObject.GetComponentsInChildren(_buttons, includeInactive: false);
+        var root = GameObject;
+        foreach (var m in modals)
+            if (m.ActiveInHierarchy)
+            {
+                root = m;
+                break;
+            }
+        root.GetComponentsInChildren(_buttons, includeInactive: false);
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
             var b = _buttons[i];
-            if (_withClick.Add(b))
+            if (playClick && _withClick.Add(b))
                 b.OnClick.AddListener(PlayClick);
             if (!b.IsInteractable())
                 _buttons.RemoveAt(i);
@@ -129,7 +158,7 @@ public sealed class MenuFocus : Behaviour
 
     private void PlaceFrame()
     {
-        bool show = _focused is not null;
+        bool show = _focused is not null && IsTop;
         var r = show ? _focused!.GetComponent<UIRect>()!.Rect : default;
         float t = FrameThickness;
         Place(_frame[0], show, new Vector2(r.X - t, r.Y - t), new Vector2(r.Width + 2 * t, t));

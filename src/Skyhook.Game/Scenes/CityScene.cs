@@ -81,6 +81,7 @@ public static class CityScene
 
         var hud = GameplayHud.Build(mode, manager);
         CityMapScreen.Build(hud, map.plan!, mode);
+        AddSettings(hud);
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
@@ -100,4 +101,24 @@ public static class CityScene
     }
 
     private static readonly AudioClip ClickSound = SoundSynth.Presets.Click();
+
+    /// <summary>
+    /// The settings open from the pause panel, in its place; closing them brings the panel back.
+    /// Built after the HUD, so on an Esc that closes them the pause menu has already kept the game paused.
+    /// </summary>
+    private static void AddSettings(GameplayUIHandler hud)
+    {
+        if (hud.GetComponent<HudPauseMenu>()?.pausePanel is not { } panel)
+            return;
+        var settings = Skyhook.Game.Menu.SettingsScreen.Build();
+        var open = UIFactory.Button(panel.GetComponent<UIRect>()!, "SettingsButton", AnchorPreset.Center, new Vector2(0f, 205f), new Vector2(220f, 44f),
+            new Color(0.30f, 0.33f, 0.40f), "Settings", UiIcon.Menu, 22f);
+        open.OnClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            settings.Open();
+        });
+        settings.onClosed.Add(panel, p => p.SetActive(true));
+        panel.AddComponent<Skyhook.Game.Menu.MenuFocus>(f => f.playClick = false);
+    }
 }
