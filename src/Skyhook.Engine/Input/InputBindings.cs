@@ -36,7 +36,7 @@ public sealed class InputBindings
         foreach (var a in DesktopBindings.EngineAxes)
         {
             if (a.NegativeKeys.Count > 0)
-                Add(a.Name + "-", a.Description + " (towards −)", a.NegativeKeys, []);
+                Add(a.Name + "-", a.Description + " (towards -)", a.NegativeKeys, []);
             if (a.PositiveKeys.Count > 0)
                 Add(a.Name + "+", a.Description + " (towards +)", a.PositiveKeys, []);
         }
@@ -47,7 +47,7 @@ public sealed class InputBindings
                 var keys = KeysOf(a.Sources, positive);
                 var pad = PadOf(a.Sources, positive);
                 if (keys.Count + pad.Count > 0)
-                    Add(a.Name + (positive ? "+" : "-"), a.Description + (positive ? " (towards +)" : " (towards −)"), keys, pad);
+                    Add(a.Name + (positive ? "+" : "-"), a.Description + (positive ? " (towards +)" : " (towards -)"), keys, pad);
             }
         }
         foreach (var k in DesktopBindings.KeyAliases)

@@ -123,6 +123,9 @@ public sealed class CharacterSelectionBehaviour : Behaviour
         if ((uint)_index < (uint)charactersList.Count)
             charactersList[_index].SetActive(true);
         StartBars();
+        // The roster's balance label shows the stored coins whenever a hero is shown.
+        if (coinTextplayer is not null)
+            coinTextplayer.Value = Prefs.GetPrefs(Prefs.coinPrefName).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (characterNameText is not null && (uint)_index < (uint)charactersList.Count)
             characterNameText.Value = charactersList[_index].Name;
         previousButtonObject?.SetActive(_index > 0);

@@ -16,7 +16,7 @@ namespace Skyhook.Game.Menu;
 public sealed class SettingsScreen : Behaviour
 {
     private const float RowHeight = 34f;
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.16f, 0.96f);
+    private static readonly Color Panel = new(0.08f, 0.10f, 0.16f, 1f);
     private static readonly Color ButtonColour = new(0.20f, 0.36f, 0.62f);
     private static readonly Color Accent = new(1f, 0.84f, 0.2f);
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
@@ -251,7 +251,7 @@ public sealed class SettingsScreen : Behaviour
         string head = colon > 0 ? d[..colon] : action.Id;
         int towards = d.IndexOf(" (towards ", StringComparison.Ordinal);
         if (towards > 0)
-            head += action.Id.EndsWith('+') ? " (+)" : " (−)";
+            head += action.Id.EndsWith('+') ? " (+)" : " (-)";
         return head.Length > 0 ? char.ToUpperInvariant(head[0]) + head[1..] : action.Id;
     }
 
@@ -314,8 +314,14 @@ public sealed class SettingsScreen : Behaviour
         controlsPage = page.GameObject;
         var actions = InputSys?.Bindings.Actions ?? [];
         int perColumn = (actions.Count + 1) / 2;
-        UIFactory.Text(page, "Heading", AnchorPreset.TopLeft, new Vector2(20f, 52f), new Vector2(920f, 20f),
-            "Action                         Keyboard      Gamepad", 14f, new Color(0.7f, 0.75f, 0.85f), TextAnchor.MiddleLeft);
+        var headingColour = new Color(0.7f, 0.75f, 0.85f);
+        for (int column = 0; column < 2; column++)
+        {
+            float x = 20f + column * 470f;
+            UIFactory.Text(page, "Action", AnchorPreset.TopLeft, new Vector2(x, 52f), new Vector2(190f, 20f), "Action", 14f, headingColour, TextAnchor.MiddleLeft);
+            UIFactory.Text(page, "Keyboard", AnchorPreset.TopLeft, new Vector2(x + 195f, 52f), new Vector2(125f, 20f), "Keyboard / mouse", 14f, headingColour);
+            UIFactory.Text(page, "Gamepad", AnchorPreset.TopLeft, new Vector2(x + 325f, 52f), new Vector2(125f, 20f), "Gamepad", 14f, headingColour);
+        }
         for (int i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
