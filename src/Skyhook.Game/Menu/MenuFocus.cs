@@ -38,7 +38,15 @@ public sealed class MenuFocus : Behaviour
     // The menus open now, the last opened on top: only the top one takes the keys and shows its focus.
     private static readonly List<MenuFocus> s_open = new();
 
-    static MenuFocus() => GameEngine.Created += _ => s_open.Clear();
+    // The frame in which a menu acted on a key: a menu that comes on top in the same frame (the
+    // one under a screen that just closed) must not act on the same press.
+    private static int s_keyTakenFrame = -1;
+
+    static MenuFocus() => GameEngine.Created += _ =>
+    {
+        s_open.Clear();
+        s_keyTakenFrame = -1;
+    };
 
     /// <summary>Whether this menu is the one the keys go to.</summary>
     public bool IsTop => s_open.Count > 0 && ReferenceEquals(s_open[^1], this);
@@ -74,8 +82,9 @@ public sealed class MenuFocus : Behaviour
             _focused = null;
         _focused ??= _buttons.Count > 0 ? _buttons[0] : null;
 
-        if (!Blocked && IsTop && _input is not null)
+        if (!Blocked && IsTop && _input is not null && s_keyTakenFrame != Time.FrameCount)
         {
+            bool took = true;
             if (Pressed(KeyCode.LeftArrow, GamepadButton.DPadLeft))
                 Move(new Vector2(-1f, 0f));
             else if (Pressed(KeyCode.RightArrow, GamepadButton.DPadRight))
@@ -88,6 +97,10 @@ public sealed class MenuFocus : Behaviour
                 Press();
             else if (_input.GetKeyDown(KeyCode.Escape) || _input.GetGamepadButtonDown(GamepadButton.B))
                 onBack.Invoke();
+            else
+                took = false;
+            if (took)
+                s_keyTakenFrame = Time.FrameCount;
         }
         PlaceFrame();
     }
