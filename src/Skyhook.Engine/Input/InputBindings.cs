@@ -258,6 +258,10 @@ public sealed class InputBindings
         ? string.Join(" / ", a.Keys.Select(BindingAction.Label).Concat(a.Pad.Select(p => BindingAction.Label(p))))
         : id;
 
+    /// <summary>The key that now holds <paramref name="aliasKey"/> (its own name while not rebound), for key caps on screen.</summary>
+    public string KeyLabel(KeyCode aliasKey) =>
+        Find("Key" + aliasKey) is { HasKeySlot: true } a ? BindingAction.Label(a.PrimaryKey) : BindingAction.Label(aliasKey);
+
     private BindingAction Add(string id, string description, IReadOnlyList<KeyCode> keys, IReadOnlyList<InputSource> pad)
     {
         var a = new BindingAction(id, description, keys, pad);
