@@ -104,21 +104,27 @@ public static class CityScene
 
     /// <summary>
     /// The settings open from the pause panel, in its place; closing them brings the panel back.
-    /// Built after the HUD, so on an Esc that closes them the pause menu has already kept the game paused.
+    /// The pause menu rests while they are open, so the Esc that closes them does not also resume
+    /// (it updates before them, being built first, and is woken only after its turn in that frame).
     /// </summary>
     private static void AddSettings(GameplayUIHandler hud)
     {
-        if (hud.GetComponent<HudPauseMenu>()?.pausePanel is not { } panel)
+        if (hud.GetComponent<HudPauseMenu>() is not { pausePanel: { } panel } pauseMenu)
             return;
         var settings = Skyhook.Game.Menu.SettingsScreen.Build();
         var open = UIFactory.Button(panel.GetComponent<UIRect>()!, "SettingsButton", AnchorPreset.Center, new Vector2(0f, 205f), new Vector2(220f, 44f),
             new Color(0.30f, 0.33f, 0.40f), "Settings", UiIcon.Menu, 22f);
         open.OnClick.AddListener(() =>
         {
+            pauseMenu.Enabled = false;
             panel.SetActive(false);
             settings.Open();
         });
-        settings.onClosed.Add(panel, p => p.SetActive(true));
+        settings.onClosed.Add(pauseMenu, m =>
+        {
+            m.Enabled = true;
+            m.pausePanel?.SetActive(true);
+        });
         panel.AddComponent<Skyhook.Game.Menu.MenuFocus>(f => f.playClick = false);
     }
 }

@@ -34,6 +34,9 @@ public static class MainMenuScene
             m.Mesh = Primitives.Get(PrimitiveType.Cylinder);
             m.SharedMaterial = new Material(new Color(0.55f, 0.6f, 0.7f), "Stand");
         });
+        // The stand waits switched off and comes on at the first frame, with the menu around it.
+        disc.SetActive(false);
+        new GameObject("City Activator").AddComponent<CityActivator>(a => a.Environment = disc);
         var heroes = new GameObject("Characters");
         heroes.Transform.Rotation = Rotation.FromEuler(0f, 200f, 0f);
         heroes.AddComponent<RosterStand>();
