@@ -123,4 +123,27 @@ public class StartupAndLoadingTests
         share.RateUS();
         Assert.Equal(FrontEndLinks.StorePage, rig.Opened.Started.Single());
     }
+
+    [Fact]
+    public void The_network_alert_shows_only_while_there_is_no_network_and_blocks_nothing()
+    {
+        using var rig = new FrontEndRig();
+        var app = rig.Engine.GetSubsystem<ApplicationService>()!;
+        app.ReachabilityRefreshSeconds = 0;
+        var reachability = NetworkReachability.NotReachable;
+        app.ReachabilityProbe = () => reachability;
+        PlayerPrefs.SetInt(Splash.ConsentKey, 1);
+        rig.Load(StartupScene.Name);
+        var alert = rig.Find<internetChecker>().AlertCanvas!;
+        rig.Seconds(0.1f);
+        Assert.True(alert.ActiveSelf);
+        // The timed bar goes on under it.
+        rig.Until(MainMenuScene.Name, limit: 12f);
+        alert = rig.Find<internetChecker>().AlertCanvas!;
+        rig.Seconds(0.1f);
+        Assert.True(alert.ActiveSelf);
+        reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        rig.Seconds(0.1f);
+        Assert.False(alert.ActiveSelf);
+    }
 }
