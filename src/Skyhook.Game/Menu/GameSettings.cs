@@ -32,6 +32,11 @@ public static class GameSettings
     /// <summary>Stored frame-rate cap meaning "the display's rate" (no cap).</summary>
     public const int DisplayRate = -1;
 
+    // The launch chose the control mode for the whole run (--touch).
+    private static bool s_controlModeFixed;
+
+    static GameSettings() => GameEngine.Created += _ => s_controlModeFixed = false;
+
     public static int MasterVolume => Percent(MasterVolumeKey, 100, 0, 100);
     public static int MusicVolume => Percent(MusicVolumeKey, 100, 0, 100);
     public static int EffectsVolume => Percent(EffectsVolumeKey, 100, 0, 100);
@@ -66,8 +71,8 @@ public static class GameSettings
             input.Bindings.Load(prefs.Store, engine.Log);
         ApplyAudio(engine);
         ApplyLook(engine);
-        if (!controlModeFixed && StoredControlMode is { } mode)
-            ApplyControlMode(engine, mode);
+        s_controlModeFixed = controlModeFixed;
+        ApplyStoredControlMode(engine);
         if (!windowFixed && StoredFullScreen is { } full)
             ApplyFullScreen(engine, full);
         if (!frameRateFixed && StoredFrameRate is { } fps)
@@ -89,7 +94,18 @@ public static class GameSettings
         input.InvertLookY = InvertY;
     }
 
-    /// <summary>Simple: the devices feed the virtual controls; touch: the on-screen controls do (from the next scene).</summary>
+    /// <summary>
+    /// The stored control mode, unless the launch fixed one. A scene that builds controls for a
+    /// mode calls it before it reads the mode: a change on the settings screen takes effect there,
+    /// never under a HUD built for the other mode.
+    /// </summary>
+    public static void ApplyStoredControlMode(GameEngine engine)
+    {
+        if (!s_controlModeFixed && StoredControlMode is { } mode)
+            ApplyControlMode(engine, mode);
+    }
+
+    /// <summary>Simple: the devices feed the virtual controls; touch: the on-screen controls do.</summary>
     public static void ApplyControlMode(GameEngine engine, ControlMode mode)
     {
         if (engine.GetSubsystem<InputSystem>() is { } input)

@@ -280,12 +280,9 @@ public sealed class SettingsScreen : Behaviour
         Row("Look speed", () => Pct(GameSettings.LookSpeed), d => StepPercent(GameSettings.LookSpeedKey, GameSettings.LookSpeed, d, 25, GameSettings.MinLookSpeed, GameSettings.MaxLookSpeed, GameSettings.ApplyLook));
         Row("Invert look left/right", () => OnOff(GameSettings.InvertX), _ => Toggle(GameSettings.InvertXKey, GameSettings.InvertX, GameSettings.ApplyLook));
         Row("Invert look up/down", () => OnOff(GameSettings.InvertY), _ => Toggle(GameSettings.InvertYKey, GameSettings.InvertY, GameSettings.ApplyLook));
-        Row("Controls", () => CurrentMode() == ControlMode.touch ? "Touch controls" : "Keyboard & mouse", _ =>
-        {
-            var next = CurrentMode() == ControlMode.touch ? ControlMode.simple : ControlMode.touch;
-            GameSettings.Set(GameSettings.ControlModeKey, (int)next);
-            GameSettings.ApplyControlMode(Engine, next);
-        });
+        // The city builds its controls for one mode: a change shows from the next city on.
+        Row("Controls", () => ChosenMode() == ControlMode.touch ? "Touch controls" : "Keyboard & mouse", _ =>
+            GameSettings.Set(GameSettings.ControlModeKey, (int)(ChosenMode() == ControlMode.touch ? ControlMode.simple : ControlMode.touch)));
         Row("Display", () => IsFullScreen() ? "Full screen" : "Windowed", _ =>
         {
             bool full = !IsFullScreen();
@@ -374,8 +371,8 @@ public sealed class SettingsScreen : Behaviour
         apply(Engine);
     }
 
-    private static ControlMode CurrentMode() =>
-        InputSys is { FeedVirtualLayersFromDevices: false } ? ControlMode.touch : ControlMode.simple;
+    private static ControlMode ChosenMode() => GameSettings.StoredControlMode
+        ?? (InputSys is { FeedVirtualLayersFromDevices: false } ? ControlMode.touch : ControlMode.simple);
 
     private static bool IsFullScreen() => Engine.GetSubsystem<ApplicationService>()?.Backend.IsFullScreen ?? false;
 

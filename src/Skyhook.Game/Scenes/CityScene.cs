@@ -44,6 +44,7 @@ public static class CityScene
         _ = scene;
         var engine = GameEngine.Current!;
         GameLayers.Define(engine.Layers);
+        Skyhook.Game.Menu.GameSettings.ApplyStoredControlMode(engine);
         var mode = ControlModeChoice.FromInput();
         SceneLook.City.Apply();
 

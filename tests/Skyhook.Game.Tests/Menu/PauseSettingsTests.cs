@@ -1,4 +1,5 @@
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Platform;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.UI;
 using Skyhook.Game.Menu;
@@ -31,5 +32,17 @@ public class PauseSettingsTests
         Assert.False(settings.GameObject.ActiveSelf);
         Assert.True(pause.IsPaused);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_control_mode_chosen_in_the_settings_is_the_mode_the_next_city_is_built_for()
+    {
+        using var engine = GameEngines.LikeTheExecutable();
+        PlayerPrefs.SetInt(GameSettings.ControlModeKey, (int)Skyhook.Game.Shared.ControlMode.touch);
+        engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.Step(0.05f);
+        Assert.False(engine.GetSubsystem<InputSystem>()!.FeedVirtualLayersFromDevices);
+        Assert.Equal(Skyhook.Game.Shared.ControlMode.touch, EngineObject.FindObjectOfType<Skyhook.Game.Vehicles.GameControl>()!.controlMode);
     }
 }

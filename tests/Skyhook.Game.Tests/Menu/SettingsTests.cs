@@ -49,6 +49,10 @@ public class SettingsTests
             var input = rig.Engine.GetSubsystem<InputSystem>()!;
             screen.Offer(input.Bindings.Find("Jump")!, KeyCode.J);
 
+            // The control mode waits for the next city, which builds its controls for it.
+            Assert.Equal(ControlMode.touch, GameSettings.StoredControlMode);
+            Assert.True(input.FeedVirtualLayersFromDevices);
+            input.FeedVirtualLayersFromDevices = false;
             AssertApplied(rig.Engine, fullScreen);
             Assert.Equal(70, GameSettings.MusicVolume);
             Assert.Equal(125, GameSettings.SubtitleSize);
