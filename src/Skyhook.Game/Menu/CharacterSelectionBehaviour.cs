@@ -42,6 +42,7 @@ public sealed class CharacterSelectionBehaviour : Behaviour
     protected override void Start()
     {
         prefs = PlayerPrefsManager.Instance;
+        // Kept for the stand's own animation, which nothing drives yet.
         characterAnimator = charactersParentObject?.GetComponent<Animator>();
         _ = characterAnimator;
         if (charactersParentObject is not null)
