@@ -10,22 +10,29 @@ using Skyhook.Game.DevScenes.Yards;
 using Skyhook.Game.Scenes;
 
 /// <summary>
-/// The build list: every scene the game can load, in build-number order. The city is the game
-/// (Skyhook.Game.Scenes); the rest are the engine demos and dev yards (Skyhook.Game.DevScenes),
-/// loadable with --scene and never reached in play.
+/// The build list: every scene the game can load, in build-number order. The game's scenes come
+/// first at the numbers their loaders use (Skyhook.Game.Scenes: start-up 0, main menu 1, mode
+/// selection 2, mode loading 3, level selection 4, mission loading 5, city 6); after them the
+/// engine demos and dev yards (Skyhook.Game.DevScenes), loadable with --scene and never reached in play.
 /// </summary>
 public static class GameScenes
 {
     /// <summary>Scenes by build number (name, builder).</summary>
     public static IReadOnlyList<(string Name, SceneBuilder Builder)> BuildList { get; } = new (string, SceneBuilder)[]
     {
+        (StartupScene.Name, StartupScene.Build),
+        (MainMenuScene.Name, MainMenuScene.Build),
+        (ModeSelectionScene.Name, ModeSelectionScene.Build),
+        (LoadingScenes.ModeLoadingName, LoadingScenes.BuildModeLoading),
+        (LevelSelectionScene.Name, LevelSelectionScene.Build),
+        (LoadingScenes.MissionLoadingName, LoadingScenes.BuildMissionLoading),
+        (CityScene.Name, CityScene.Build),
         (Playground.Name, Playground.Build),
         (EffectsDemo.Name, EffectsDemo.Build),
         (AnimationDemo.Name, AnimationDemo.Build),
         (PhysicsDemo.Name, PhysicsDemo.Build),
         (HudPreview.Name, HudPreview.Build),
         (LocomotionYard.Name, LocomotionYard.Build),
-        (CityScene.Name, CityScene.Build),
         (CityPreview.Name, CityPreview.Build),
         (PowersYard.Name, PowersYard.Build),
         (BlastYard.Name, BlastYard.Build),
@@ -35,7 +42,7 @@ public static class GameScenes
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>
-    public static string StartScene => CityScene.Name;
+    public static string StartScene => StartupScene.Name;
 
     /// <summary>The listed name that matches <paramref name="name"/> (ignoring case), or null.</summary>
     public static string? Find(string name)

@@ -302,6 +302,9 @@ public static class Program
 
         IAudioBackend speakers = host is null ? new NullAudioBackend() : new RaylibAudioBackend(engine.Log.Warning);
         AudioSystem.Attach(engine, SoundFile.Listen(speakers, s_soundFile, engine.Log));
+        // The player's settings and key bindings; what the command line set for this run wins.
+        Skyhook.Game.Menu.GameSettings.ApplyStored(engine, windowFixed: options.Windowed || host is null,
+            frameRateFixed: options.FrameRateCap is not null, controlModeFixed: options.Touch);
 
         if (options.Dump is { } dumpPath)
             engine.Quitting += () => SceneDumper.Write(engine, dumpPath);

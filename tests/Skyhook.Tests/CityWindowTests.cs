@@ -3,7 +3,7 @@ using Skyhook.Game.UI;
 namespace Skyhook.Tests;
 
 /// <summary>
-/// Starts the game as a player does (no --scene: the city) in a real window under Xvfb, runs the
+/// Starts the city (--scene City) in a real window under Xvfb, runs the
 /// hero down the street by script and checks the screenshots: a street under the sky, the hero in
 /// the middle, the HUD, and the on-screen controls only in touch mode.
 /// </summary>
@@ -21,7 +21,7 @@ public class CityWindowTests
             string start = Path.Combine(dir, "start.png"), ran = Path.Combine(dir, "ran.png"), touch = Path.Combine(dir, "touch.png");
             string script = Path.Combine(dir, "run.script");
             File.WriteAllText(script, $"1.0 screenshot {start}\n1.2 press W\n3.4 screenshot {ran}\n3.6 quit\n");
-            var r = GameProcess.Run(new[] { "--windowed", "--data-dir", Path.Combine(dir, "data"), "--script", script }, underXvfb: true);
+            var r = GameProcess.Run(new[] { "--windowed", "--scene", "City", "--data-dir", Path.Combine(dir, "data"), "--script", script }, underXvfb: true);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
 
             var a = PngImage.Load(start);
@@ -41,7 +41,7 @@ public class CityWindowTests
             Assert.True(Share(b, 400, 270, 160, 270, p => p.B > 50 && p.B > p.R + 30 && p.B > p.G + 15) > 0.05, "the hero left the middle");
 
             // Touch mode draws the movement stick and the buttons where the plain launch shows the street.
-            r = GameProcess.Run(new[] { "--windowed", "--touch", "--data-dir", Path.Combine(dir, "data2"), "--screenshot", touch }, underXvfb: true);
+            r = GameProcess.Run(new[] { "--windowed", "--scene", "City", "--touch", "--data-dir", Path.Combine(dir, "data2"), "--screenshot", touch }, underXvfb: true);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
             var t = PngImage.Load(touch);
             var stick = GameplayHudLayout.MoveJoystickCentre;

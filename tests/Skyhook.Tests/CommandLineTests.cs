@@ -130,8 +130,19 @@ public class CommandLineTests
     {
         Assert.Equal("Playground", GameScenes.Find("playground"));
         Assert.Null(GameScenes.Find("Nowhere"));
-        // The city is where a launch without --scene goes, at the build number its loaders use.
-        Assert.Equal(CityScene.Name, GameScenes.StartScene);
+        // A launch without --scene starts at build number 0, and the city stands at the number its loaders use.
+        Assert.Equal(GameScenes.BuildList[0].Name, GameScenes.StartScene);
         Assert.Equal(CityScene.Name, GameScenes.BuildList[CityScene.BuildNumber].Name);
     }
+
+    [Theory]
+    [InlineData(0, "Startup")]
+    [InlineData(1, "MainMenu")]
+    [InlineData(2, "ModeSelection")]
+    [InlineData(3, "ModeLoading")]
+    [InlineData(4, "LevelSelection")]
+    [InlineData(5, "MissionLoading")]
+    [InlineData(6, "City")]
+    public void The_game_scenes_stand_at_the_numbers_their_loaders_use(int number, string name) =>
+        Assert.Equal(name, GameScenes.BuildList[number].Name);
 }

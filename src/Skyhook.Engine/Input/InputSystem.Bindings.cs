@@ -3,7 +3,8 @@ using Skyhook.Engine.Core;
 namespace Skyhook.Engine.Input;
 
 // The engine's axes and buttons, the key aliases and the desktop feed of the virtual layers, all
-// compiled once from DesktopBindings so that a frame does no lookups by name.
+// compiled from the live tables (DesktopBindings with the player's rebindings) whenever they
+// change, so that a frame does no lookups by name.
 public sealed partial class InputSystem
 {
     private readonly struct CompiledSource
@@ -58,12 +59,24 @@ public sealed partial class InputSystem
 
     private EngineAxisState[] _axes = [];
     private ButtonState[] _buttons = [];
-    private (KeyCode Key, CompiledSource[] Sources)[] _aliases = [];
+    private (KeyCode Key, KeyCode[] Physical, CompiledSource[] Sources)[] _aliases = [];
+    // The keys as the devices hold them, before the aliases: what the bindings read.
+    private KeySet _deviceKeys;
     private FedButton[] _fedButtons = [];
     private FedAxis[] _fedAxes = [];
     private readonly Dictionary<string, int> _axisIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _buttonIndex = new(StringComparer.Ordinal);
     private bool _feeding;
+    private int _lookX = -1, _lookY = -1;
+
+    /// <summary>The player's multiplier of the look axes ("Mouse X", "Mouse Y": mouse and right stick); 1 as tuned.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns the look axis "Mouse X" the other way.</summary>
+    public bool InvertLookX { get; set; }
+
+    /// <summary>Turns the look axis "Mouse Y" the other way.</summary>
+    public bool InvertLookY { get; set; }
 
     // ---- engine axes and buttons ----
 
@@ -110,7 +123,12 @@ public sealed partial class InputSystem
 
     private void CompileBindings()
     {
-        var axes = DesktopBindings.EngineAxes;
+        // What the devices held belongs to the old tables: let go of it, as a scene change does.
+        if (_feeding && _engine is { } engine)
+            LetGoOfVirtualLayers(engine);
+        _axisIndex.Clear();
+        _buttonIndex.Clear();
+        var axes = Bindings.EngineAxes;
         _axes = new EngineAxisState[axes.Count];
         for (int i = 0; i < axes.Count; i++)
         {
@@ -124,8 +142,10 @@ public sealed partial class InputSystem
                     throw new InvalidOperationException($"The engine axis '{axes[i].Name}' cannot read another engine axis.");
             _axes[i] = new EngineAxisState(axes[i], Compile(axes[i].Direct, axes[i].Name));
         }
+        _lookX = _axisIndex.GetValueOrDefault("Mouse X", -1);
+        _lookY = _axisIndex.GetValueOrDefault("Mouse Y", -1);
 
-        var buttons = DesktopBindings.EngineButtons;
+        var buttons = Bindings.EngineButtons;
         _buttons = new ButtonState[buttons.Count];
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -134,18 +154,18 @@ public sealed partial class InputSystem
             _buttons[i] = new ButtonState(buttons[i].Name, Compile(buttons[i].Sources, buttons[i].Name));
         }
 
-        var aliases = DesktopBindings.KeyAliases;
-        _aliases = new (KeyCode, CompiledSource[])[aliases.Count];
+        var aliases = Bindings.KeyAliases;
+        _aliases = new (KeyCode, KeyCode[], CompiledSource[])[aliases.Count];
         for (int i = 0; i < aliases.Count; i++)
-            _aliases[i] = (aliases[i].Key, Compile(aliases[i].Sources, aliases[i].Key.ToString()));
+            _aliases[i] = (aliases[i].Key, Bindings.AliasKeys[i], Compile(aliases[i].Sources, aliases[i].Key.ToString()));
 
-        var vb = DesktopBindings.VirtualButtons;
+        var vb = Bindings.VirtualButtons;
         _fedButtons = new FedButton[vb.Count];
         for (int i = 0; i < vb.Count; i++)
             _fedButtons[i] = new FedButton(vb[i].Name, Compile(vb[i].Sources, vb[i].Name));
 
-        var va = DesktopBindings.VirtualAxes;
-        var ja = DesktopBindings.JoystickAxes;
+        var va = Bindings.VirtualAxes;
+        var ja = Bindings.JoystickAxes;
         _fedAxes = new FedAxis[va.Count + ja.Count];
         for (int i = 0; i < va.Count; i++)
             _fedAxes[i] = new FedAxis(va[i].Name, Compile(va[i].Sources, va[i].Name), va[i].Clamp, joystickLayer: false);
@@ -173,7 +193,7 @@ public sealed partial class InputSystem
         switch (s.Kind)
         {
             case InputSourceKind.Key:
-                return _keys.Contains(s.Key) ? s.Scale : 0f;
+                return _deviceKeys.Contains(s.Key) ? s.Scale : 0f;
             case InputSourceKind.GamepadButton:
                 return (_padButtons & Bit(s.Button)) != 0 ? s.Scale : 0f;
             case InputSourceKind.GamepadButtonPulse:
@@ -211,9 +231,20 @@ public sealed partial class InputSystem
 
     private void ApplyKeyAliases()
     {
-        foreach (var (key, sources) in _aliases)
+        _deviceKeys = _keys;
+        foreach (var (key, physical, sources) in _aliases)
+        {
+            // A rebound alias key is held by its new keys only, not by its own any more.
+            if (physical.Length != 1 || physical[0] != key)
+            {
+                bool held = false;
+                foreach (var k in physical)
+                    held |= _deviceKeys.Contains(k);
+                _keys.Set(key, held);
+            }
             if (AnyHeld(sources))
                 _keys.Add(key);
+        }
     }
 
     private void UpdateEngineAxes(float dt)
@@ -245,13 +276,19 @@ public sealed partial class InputSystem
             }
             a.Value = MathF.Abs(direct) > MathF.Abs(a.Ramp) ? direct : a.Ramp;
             a.Raw = MathF.Abs(direct) > MathF.Abs(target) ? direct : target;
+            if (i == _lookX || i == _lookY)
+            {
+                float k = LookSensitivity * ((i == _lookX ? InvertLookX : InvertLookY) ? -1f : 1f);
+                a.Value *= k;
+                a.Raw *= k;
+            }
         }
     }
 
     private bool AnyKey(IReadOnlyList<KeyCode> keys)
     {
         for (int i = 0; i < keys.Count; i++)
-            if (_keys.Contains(keys[i]))
+            if (_deviceKeys.Contains(keys[i]))
                 return true;
         return false;
     }

@@ -38,11 +38,17 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
     private bool _feedVirtualLayers = true;
     private Vector2 _renderTargetSize = new(960f, 540f);
 
+    private GameEngine? _engine;
+
     public InputSystem(IInputDevice device)
     {
         _device = device ?? throw new ArgumentNullException(nameof(device));
         CompileBindings();
+        Bindings.Changed += CompileBindings;
     }
+
+    /// <summary>The live binding tables; a rebinding there takes effect from the next frame.</summary>
+    public InputBindings Bindings { get; } = new();
 
     /// <summary>Creates an input system on <paramref name="device"/> and adds it to <paramref name="engine"/>.</summary>
     public static InputSystem Attach(GameEngine engine, IInputDevice device)
@@ -143,6 +149,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
 
     public void OnFrameStart(GameEngine engine)
     {
+        _engine = engine;
         for (int i = 0; i < _runners.Count; i++)
             _runners[i].FireDue(engine);
 

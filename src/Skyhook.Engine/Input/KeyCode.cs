@@ -4,7 +4,10 @@ namespace Skyhook.Engine.Input;
 /// A key of the keyboard or a mouse button, independent of the window library. Mouse buttons are
 /// <see cref="Mouse0"/> (left), <see cref="Mouse1"/> (right), <see cref="Mouse2"/> (middle) and two side buttons.
 /// </summary>
-/// <remarks>Values are dense from 0 so that a <see cref="KeySet"/> holds them all; they are not stored anywhere.</remarks>
+/// <remarks>
+/// Values are dense from 0 so that a <see cref="KeySet"/> holds them all. The player's key bindings
+/// are stored by these numbers (<see cref="InputBindings"/>): add new keys at the end, never reorder.
+/// </remarks>
 public enum KeyCode
 {
     None = 0,

@@ -44,6 +44,7 @@ public static class CityScene
         _ = scene;
         var engine = GameEngine.Current!;
         GameLayers.Define(engine.Layers);
+        Skyhook.Game.Menu.GameSettings.ApplyStoredControlMode(engine);
         var mode = ControlModeChoice.FromInput();
         SceneLook.City.Apply();
 
@@ -81,6 +82,7 @@ public static class CityScene
 
         var hud = GameplayHud.Build(mode, manager);
         CityMapScreen.Build(hud, map.plan!, mode);
+        AddSettings(hud);
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
@@ -100,4 +102,30 @@ public static class CityScene
     }
 
     private static readonly AudioClip ClickSound = SoundSynth.Presets.Click();
+
+    /// <summary>
+    /// The settings open from the pause panel, in its place; closing them brings the panel back.
+    /// The pause menu rests while they are open, so the Esc that closes them does not also resume
+    /// (it updates before them, being built first, and is woken only after its turn in that frame).
+    /// </summary>
+    private static void AddSettings(GameplayUIHandler hud)
+    {
+        if (hud.GetComponent<HudPauseMenu>() is not { pausePanel: { } panel } pauseMenu)
+            return;
+        var settings = Skyhook.Game.Menu.SettingsScreen.Build();
+        var open = UIFactory.Button(panel.GetComponent<UIRect>()!, "SettingsButton", AnchorPreset.Center, new Vector2(0f, 205f), new Vector2(220f, 44f),
+            new Color(0.30f, 0.33f, 0.40f), "Settings", UiIcon.Menu, 22f);
+        open.OnClick.AddListener(() =>
+        {
+            pauseMenu.Enabled = false;
+            panel.SetActive(false);
+            settings.Open();
+        });
+        settings.onClosed.Add(pauseMenu, m =>
+        {
+            m.Enabled = true;
+            m.pausePanel?.SetActive(true);
+        });
+        panel.AddComponent<Skyhook.Game.Menu.MenuFocus>(f => f.playClick = false);
+    }
 }

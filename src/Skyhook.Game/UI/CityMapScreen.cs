@@ -120,12 +120,15 @@ public static class CityMapScreen
             new Vector2(96f, 28f), L.Panel, ImageShape.RoundedRectangle));
         pill.CornerRadius = 14f;
         GameplayHud.Decor(UIFactory.Icon(pill, "Icon", AnchorPreset.MiddleLeft, new Vector2(10f, 0f), new Vector2(20f, 20f), UiIcon.Map, Color.White));
-        KeyCap(pill, new Vector2(36f, 0f), "M");
+        KeyCap(pill, new Vector2(36f, 0f), MapKeyLabel());
         var t = UIFactory.Text(pill, "Label", AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(34f, 24f), "Map", 15f, Color.White, TextAnchor.MiddleLeft);
         t.WordWrap = false;
         t.RaycastTarget = false;
         return null;
     }
+
+    /// <summary>The map's key as the player bound it.</summary>
+    private static string MapKeyLabel() => GameEngine.Current?.GetSubsystem<InputSystem>()?.Bindings.KeyLabel(KeyCode.M) ?? "M";
 
     private static Image KeyCap(Component parent, Vector2 at, string key)
     {
@@ -233,7 +236,7 @@ public static class CityMapScreen
 
         // How to close it, at the foot of the column.
         var hint = UIFactory.Rect(panel, "CloseHint", AnchorPreset.BottomLeft, new Vector2(20f, 24f), new Vector2(width, 28f));
-        KeyCap(hint, new Vector2(0f, 0f), "M");
+        KeyCap(hint, new Vector2(0f, 0f), MapKeyLabel());
         var or = UIFactory.Text(hint, "Or", AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(22f, 24f), "or", 14f, Dim);
         or.RaycastTarget = false;
         var esc = GameplayHud.Decor(UIFactory.Image(hint, "Key Esc", AnchorPreset.MiddleLeft, new Vector2(48f, 0f), new Vector2(36f, 20f), new Color(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle));

@@ -14,11 +14,13 @@ internal static class GameEngines
     /// An engine with the executable's services in its order: rendering, preferences, the
     /// application, input (then <paramref name="script"/>, running from before any scene loads),
     /// the screen UI and audio. <paramref name="touch"/> hands the virtual layers to the on-screen
-    /// controls, as --touch does. <paramref name="device"/> stands in for the window's devices.
+    /// controls, as --touch does. <paramref name="device"/> stands in for the window's devices;
+    /// <paramref name="dataDir"/> keeps the preferences in a folder (in memory when null).
     /// </summary>
-    public static GameEngine LikeTheExecutable(InputScript? script = null, bool touch = false, IInputDevice? device = null)
+    public static GameEngine LikeTheExecutable(InputScript? script = null, bool touch = false, IInputDevice? device = null, string? dataDir = null)
     {
-        var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        var options = new EngineOptions { Seed = 1, LogToConsole = false, CaptureLog = true, DataDirectory = dataDir };
+        var e = new GameEngine(options) { RethrowCallbackExceptions = true };
         RenderSystem.Attach(e, new NullRenderBackend());
         PreferenceSubsystem.Attach(e);
         ApplicationService.Attach(e, new NullPlatformBackend());

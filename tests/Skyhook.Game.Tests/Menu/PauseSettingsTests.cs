@@ -1,0 +1,48 @@
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.UI;
+using Skyhook.Game.Menu;
+using Skyhook.Game.Scenes;
+using Skyhook.Game.Tests.Fixtures;
+using Skyhook.Game.UI;
+
+namespace Skyhook.Game.Tests.Menu;
+
+public class PauseSettingsTests
+{
+    [Fact]
+    public void The_settings_open_from_the_pause_panel_and_Esc_brings_the_panel_back_with_the_game_still_paused()
+    {
+        using var engine = GameEngines.LikeTheExecutable(InputScript.Parse("0.5 tap Escape\n1.5 tap Escape\n", "pause.script"));
+        engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.StepSeconds(1f, 0.05f);
+        var pause = EngineObject.FindObjectOfType<HudPauseMenu>()!;
+        Assert.True(pause.IsPaused);
+
+        var buttons = new List<Button>();
+        EngineObject.FindObjectsOfType(buttons);
+        buttons.Single(b => b.Name == "SettingsButton").OnClick.Invoke();
+        var settings = EngineObject.FindObjectOfType<SettingsScreen>()!;
+        Assert.True(settings.GameObject.ActiveSelf);
+        Assert.False(pause.pausePanel!.ActiveSelf);
+
+        engine.StepSeconds(1f, 0.05f);
+        Assert.False(settings.GameObject.ActiveSelf);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_control_mode_chosen_in_the_settings_is_the_mode_the_next_city_is_built_for()
+    {
+        using var engine = GameEngines.LikeTheExecutable();
+        PlayerPrefs.SetInt(GameSettings.ControlModeKey, (int)Skyhook.Game.Shared.ControlMode.touch);
+        engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.Step(0.05f);
+        Assert.False(engine.GetSubsystem<InputSystem>()!.FeedVirtualLayersFromDevices);
+        Assert.Equal(Skyhook.Game.Shared.ControlMode.touch, EngineObject.FindObjectOfType<Skyhook.Game.Vehicles.GameControl>()!.controlMode);
+    }
+}
