@@ -7,7 +7,8 @@ namespace Skyhook.Tests;
 /// <summary>
 /// The front end played by the executable from the player's input, as docs/scripts plays it: a
 /// first launch from an empty data folder into the city, then a second launch with coins stored
-/// before it, which buys and plays another hero.
+/// before it, which buys and plays another hero. The ad networks have nothing to show here (the
+/// ads' own run is in AdsFlowTests).
 /// </summary>
 [Collection(InProcessEngines.Name)]
 public class FrontEndFlowTests
@@ -20,6 +21,9 @@ public class FrontEndFlowTests
         try
         {
             Directory.CreateDirectory(dir);
+            // The flow with the ad networks empty: nothing shows and nothing waits for an ad.
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "ads.ini"), "simulation = nofill\n");
             var first = Play(dir, data, "first-launch");
             Assert.Equal("City", first.Scene);
             Assert.Equal(["Skyhook"], first.Heroes);

@@ -73,11 +73,11 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             return;
         _canvas = UIFactory.Canvas(GameObject, SortOrder);
 
-        var banner = UIFactory.Image(_canvas, "Banner", AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0f, 50f), new Color(0.1f, 0.12f, 0.18f, 0.96f));
+        var banner = UIFactory.Image(_canvas, "Banner", AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0f, 36f), new Color(0.1f, 0.12f, 0.18f, 0.96f));
         _banner = banner.GameObject;
         _bannerRect = banner.GetComponent<UIRect>();
-        UIFactory.Text(banner, "AdTag", AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(40f, 30f), "Ad", 14f, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleLeft);
-        _bannerText = UIFactory.Text(banner, "Text", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 18f, Color.White);
+        UIFactory.Text(banner, "AdTag", AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(40f, 24f), "Ad", 14f, new Color(1f, 0.85f, 0.3f), TextAnchor.MiddleLeft);
+        _bannerText = UIFactory.Text(banner, "Text", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 16f, Color.White);
         _banner.SetActive(false);
 
         var mrec = UIFactory.Image(_canvas, "MRec", AnchorPreset.BottomCenter, new Vector2(0f, 60f), new Vector2(300f, 250f), new Color(0.12f, 0.14f, 0.2f, 0.97f), ImageShape.RoundedRectangle);
@@ -224,7 +224,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             bool top = position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
             _bannerRect!.SetAnchorPreset(top ? AnchorPreset.StretchTop : AnchorPreset.StretchBottom);
             _bannerRect.AnchoredPosition = Vector2.Zero;
-            _bannerRect.SizeDelta = new Vector2(0f, 50f);
+            _bannerRect.SizeDelta = new Vector2(0f, 36f);
             if (!_banner!.ActiveSelf)
             {
                 var ad = Creative();

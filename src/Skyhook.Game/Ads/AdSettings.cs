@@ -20,7 +20,7 @@ public sealed class AdSettings
     public bool isDebugLog;
     public bool canShowOrvixBanner = true;
 
-    public AdPosition AdmobBannerPosition = AdPosition.Bottom;
+    public AdPosition AdmobBannerPosition = AdPosition.Top;
     public AdPosition OrvixBannerPosition = AdPosition.Top;
     public AdPosition applovinBannerPosition = AdPosition.Top;
 

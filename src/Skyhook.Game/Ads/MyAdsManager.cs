@@ -12,7 +12,7 @@ namespace Skyhook.Game.Ads;
 /// </summary>
 /// <remarks>The clients (<see cref="admob"/>, <see cref="max"/>, <see cref="vendor"/>) are wired in
 /// before the first frame; without one, that network simply never has an ad.</remarks>
-public sealed class MyAdsManager : Behaviour, IAdService, IVendorInitializationListener, IVendorLoadListener, IVendorShowListener
+public sealed class MyAdsManager : Behaviour, IAdManager, IVendorInitializationListener, IVendorLoadListener, IVendorShowListener
 {
     /// <summary>AdMob's published sample identifiers, used in test mode.</summary>
     public const string TestAppId = "ca-app-pub-3940256099942544~3347511713";
@@ -33,13 +33,12 @@ public sealed class MyAdsManager : Behaviour, IAdService, IVendorInitializationL
     static MyAdsManager() => GameEngine.Created += _ =>
     {
         instance = null;
-        AdService.Current = null;
         AdService.FullScreenAdShowing = false;
     };
 
     public GameObject? AD_Panel;
     public AdsType adsType = AdsType.TestAds;
-    public AdPosition AdmobBannerPosition = AdPosition.Bottom;
+    public AdPosition AdmobBannerPosition = AdPosition.Top;
     public string AdmobAppId = "";
     public string AdmobBannerId = "";
     public string AdmobInterstitialID = "";
@@ -139,7 +138,6 @@ public sealed class MyAdsManager : Behaviour, IAdService, IVendorInitializationL
     {
         instance = m;
         DontDestroyOnLoad(m.GameObject);
-        AdService.Current = m;
     }
 
     protected override void Awake()
@@ -153,11 +151,7 @@ public sealed class MyAdsManager : Behaviour, IAdService, IVendorInitializationL
     protected override void OnDestroy()
     {
         if (instance == this)
-        {
             instance = null;
-            if (AdService.Current == this)
-                AdService.Current = null;
-        }
     }
 
     protected override void Start()

@@ -101,4 +101,40 @@ public static class AdsSetup
         holder.Transform.SetParent(parent.Transform, false);
         return holder.AddComponent<TimerAds>(t => { t.timeText = text; t.Timer = box.GameObject; });
     }
+
+    /// <summary>
+    /// A native ad panel (icon, AdChoices logo, headline, advertiser, main image, body and
+    /// call-to-action) at <paramref name="position"/> of <paramref name="parent"/>, filled by its
+    /// handler. With <paramref name="onButton"/> false it fills itself each time it is enabled.
+    /// </summary>
+    public static NativeAdHandler NativePanel(Component parent, AnchorPreset anchor, Vector2 position, bool onButton)
+    {
+        var ink = new Color(0.1f, 0.1f, 0.15f);
+        var panel = UIFactory.Image(parent, "NativeAd", anchor, position, new Vector2(240f, 206f), new Color(0.95f, 0.95f, 0.97f, 0.97f), ImageShape.RoundedRectangle);
+        var icon = UIFactory.RawImage(panel, "Icon", AnchorPreset.TopLeft, new Vector2(10f, 10f), new Vector2(40f, 40f), null);
+        var choices = UIFactory.RawImage(panel, "AdChoices", AnchorPreset.TopRight, new Vector2(8f, 8f), new Vector2(14f, 14f), null);
+        var headline = UIFactory.Text(panel, "Headline", AnchorPreset.TopLeft, new Vector2(58f, 10f), new Vector2(160f, 22f), "", 15f, ink, TextAnchor.MiddleLeft);
+        headline.FontStyle = UiFontStyle.Bold;
+        var advertiser = UIFactory.Text(panel, "Advertiser", AnchorPreset.TopLeft, new Vector2(58f, 32f), new Vector2(160f, 18f), "", 12f, new Color(0.4f, 0.4f, 0.45f), TextAnchor.MiddleLeft);
+        var image = UIFactory.RawImage(panel, "Image", AnchorPreset.TopCenter, new Vector2(0f, 58f), new Vector2(220f, 62f), null);
+        var body = UIFactory.Text(panel, "Body", AnchorPreset.TopLeft, new Vector2(10f, 124f), new Vector2(220f, 40f), "", 11f, new Color(0.2f, 0.2f, 0.25f), TextAnchor.UpperLeft);
+        var cta = UIFactory.Button(panel, "CallToAction", AnchorPreset.BottomRight, new Vector2(10f, 8f), new Vector2(130f, 28f), new Color(0.15f, 0.5f, 0.9f), "", UiIcon.None, 14f);
+        UIFactory.Text(panel, "AdTag", AnchorPreset.BottomLeft, new Vector2(10f, 12f), new Vector2(30f, 20f), "Ad", 12f, new Color(0.85f, 0.6f, 0.1f), TextAnchor.MiddleLeft);
+        var ctaText = cta.GetComponentInChildren<Text>(); // found before the panel is hidden
+        panel.GameObject.SetActive(false);
+        var holder = new GameObject("NativeAdHandler");
+        holder.Transform.SetParent(parent.Transform, false);
+        return holder.AddComponent<NativeAdHandler>(h =>
+        {
+            h.adNativePanel = panel.GameObject;
+            h.adIcon = icon;
+            h.adChoices = choices;
+            h.adHeadline = headline;
+            h.adAdvertiser = advertiser;
+            h.adBodyImage = image;
+            h.adBodyText = body;
+            h.adCallToAction = ctaText;
+            h.onButton = onButton;
+        });
+    }
 }

@@ -82,7 +82,8 @@ public sealed class MenuFocus : Behaviour
             _focused = null;
         _focused ??= _buttons.Count > 0 ? _buttons[0] : null;
 
-        if (!Blocked && IsTop && _input is not null && s_keyTakenFrame != Time.FrameCount)
+        // A full-screen ad over the menu takes the keys itself.
+        if (!Blocked && IsTop && _input is not null && s_keyTakenFrame != Time.FrameCount && !AdService.FullScreenAdShowing)
         {
             bool took = true;
             if (Pressed(KeyCode.LeftArrow, GamepadButton.DPadLeft))

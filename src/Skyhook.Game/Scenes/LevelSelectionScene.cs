@@ -1,3 +1,4 @@
+using Skyhook.Game.Ads;
 using Skyhook.Game.Menu;
 using Skyhook.Game.Shared;
 
@@ -22,6 +23,7 @@ public static class LevelSelectionScene
         FrontEnd.Services();
         var canvas = FrontEnd.Canvas("Level Selection");
         FrontEnd.Backdrop(canvas, FrontEnd.Night);
+        canvas.GameObject.AddComponent<AdBannerSpot>();
         var screen = canvas.GameObject.AddComponent<Level_Selection>(l => l.buttonClickAudio = SoundSynth.Presets.Click());
 
         var panel = UIFactory.Rect(canvas, "Missions", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);

@@ -24,6 +24,7 @@ public static class MainMenuScene
         camera.Transform.Position = new Vector3(-1.6f, 1.15f, -4.2f);
         camera.Transform.Rotation = Rotation.FromEuler(4f, 0f, 0f);
         var manager = FrontEnd.Services();
+        AdsSetup.Ensure();
 
         // The stand: a low disc under the heroes, who turn with it.
         var disc = new GameObject("Stand");
@@ -76,6 +77,9 @@ public static class MainMenuScene
         var shared = UIFactory.Text(canvas, "Shared", AnchorPreset.BottomCenter, new Vector2(150f, 24f), new Vector2(360f, 34f), "", 20f, FrontEnd.Gold);
         shared.Shadow = true;
         social.sharedLabel = shared;
+        // The native ad under the coins, clear of the hero on his stand; the ad countdown above it.
+        AdsSetup.NativePanel(home, AnchorPreset.TopRight, new Vector2(20f, 76f), onButton: false);
+        AdsSetup.Countdown(home);
 
         // Roster.
         var rosterRoot = UIFactory.Rect(canvas, "Roster", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);

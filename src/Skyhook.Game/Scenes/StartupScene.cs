@@ -1,3 +1,4 @@
+using Skyhook.Game.Content;
 using Skyhook.Game.Menu;
 
 namespace Skyhook.Game.Scenes;
@@ -14,6 +15,8 @@ public static class StartupScene
         _ = scene;
         FrontEnd.PlainCamera(FrontEnd.Night);
         FrontEnd.Services();
+        // The ad manager starts with the game and stays for every scene after.
+        AdsSetup.Ensure();
         var canvas = FrontEnd.Canvas("Splash");
         FrontEnd.Backdrop(canvas, FrontEnd.Night);
         FrontEnd.Title(canvas, "SKYHOOK", 120f, 64f);

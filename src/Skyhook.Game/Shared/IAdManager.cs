@@ -1,8 +1,8 @@
 namespace Skyhook.Game.Shared;
 
 /// <summary>
-/// The advertising service as the screens see it: the interstitials of two networks and a rewarded
-/// video with its reward. Every caller asks only "if the ad manager exists": with none in the game
+/// The advertising service as the screens see it: interstitials, a rewarded video with its reward,
+/// the banner. Every caller asks only "if the ad manager exists": with none in the game
 /// the screens simply skip the ad.
 /// </summary>
 public interface IAdManager
@@ -13,6 +13,16 @@ public interface IAdManager
 
     /// <summary>Offers a rewarded video; <paramref name="reward"/> runs only once the player has earned it.</summary>
     void ShowRewardedVideos(Action reward);
+
+    void ShowBanner();
+
+    void HideBanner();
+
+    /// <summary>Whether any network holds an interstitial ready to show.</summary>
+    bool IsInterstitialAvailable();
+
+    /// <summary>Whether any network holds a rewarded video ready to show.</summary>
+    bool IsRewardedAvailable();
 
     private static IAdManager? _cached;
 

@@ -40,7 +40,7 @@ public sealed class HudPauseMenu : Behaviour
 
     protected override void Start()
     {
-        pauseButton?.GetComponent<Button>()?.OnClick.AddListener(PauseGame);
+        pauseButton?.GetComponent<Button>()?.OnClick.AddListener(PauseGameByPlayer);
         resumeButton?.OnClick.AddListener(ResumeGame);
         restartButton?.OnClick.AddListener(RestartGame);
         soundOnButton?.OnClick.AddListener(SoundOn);
@@ -68,7 +68,7 @@ public sealed class HudPauseMenu : Behaviour
         if (IsPaused)
             ResumeGame();
         else
-            PauseGame();
+            PauseGameByPlayer();
     }
 
     /// <summary>Freezes the game and shows the pause panel.</summary>
@@ -78,6 +78,13 @@ public sealed class HudPauseMenu : Behaviour
         m?.PlayButtonAudio();
         m?.Pause(true);
         pausePanel?.SetActive(true);
+    }
+
+    /// <summary>The player's own pause (button, Esc): the pause panel, and an interstitial if one is ready.</summary>
+    public void PauseGameByPlayer()
+    {
+        PauseGame();
+        IAdManager.Instance?.ShowApplovinInterstitial();
     }
 
     /// <summary>Hides the pause panel and lets the game run again.</summary>

@@ -195,7 +195,7 @@ public class MyAdsManagerTests
         using var yard = new AdYard(p => { });
         Assert.Equal(MyAdsManager.TestRewardedId, yard.Manager.AdmobRVId);
         Assert.Equal(38, yard.Manager.AdmobBannerId.Length);
-        Assert.Same(yard.Manager, AdService.Current);
+        Assert.Same(yard.Manager, IAdManager.Instance);
         Assert.Same(yard.Manager, MyAdsManager.Instance);
         var second = Skyhook.Game.Content.AdsSetup.Build(new AdSettings());
         yard.Step(0.1f);

@@ -110,4 +110,12 @@ internal sealed class RecordingAds : Behaviour, IAdManager
         Rewarded++;
         reward();
     }
+
+    public void ShowBanner() { }
+
+    public void HideBanner() { }
+
+    public bool IsInterstitialAvailable() => true;
+
+    public bool IsRewardedAvailable() => true;
 }
