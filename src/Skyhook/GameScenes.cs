@@ -30,6 +30,7 @@ public static class GameScenes
         (BlastYard.Name, BlastYard.Build),
         (PeopleYard.Name, PeopleYard.Build),
         (ArmouryYard.Name, ArmouryYard.Build),
+        (StreetsYard.Name, StreetsYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>

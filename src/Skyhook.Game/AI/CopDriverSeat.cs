@@ -83,8 +83,8 @@ public class CopDriverSeat : Behaviour, IVehicleOccupant
             behaviour.agentCurrentState = AgentState.Insane;
     }
 
-    // What sitting switches off: the body, the walker and the decisions (and the clearing: the car is
-    // cleared with its driver inside).
+    // What sitting switches off: the body and the walker (and the clearing: the car is cleared with
+    // its driver inside).
     private void OnFoot(bool active)
     {
         if (GetComponent<Rigidbody>() is { } body)
@@ -99,8 +99,7 @@ public class CopDriverSeat : Behaviour, IVehicleOccupant
             walker.Enabled = active;
         if (GetComponent<AIAgent>() is { } steering)
             steering.Enabled = active;
-        if (GetComponent<AIBehaviour>() is { } behaviour)
-            behaviour.Enabled = active;
+        // The decisions stay on (they arm the cop when they start); with the walker off they move nothing.
         if (GetComponent<DestroyGameObject>() is { } clearing)
             clearing.Enabled = active;
     }
