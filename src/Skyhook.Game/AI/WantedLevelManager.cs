@@ -64,6 +64,9 @@ public class WantedLevelManager : Behaviour, IWantedLevel
     public List<Prefab> copNpc = new();
 
     public int currentNumberOfCopVehiclesInScene;
+
+    /// <summary>Most cops in the scene, on foot and at the wheel: the cap on foot plus one driver per car.</summary>
+    public int MaxCops => maxCopNpcsInScene + maxCopVehiclesInScene;
     public int currentNumberOfCopNpcsInScene;
 
     /// <summary>Stars now; a mission's end sets it to 0 directly.</summary>
@@ -235,6 +238,10 @@ public class WantedLevelManager : Behaviour, IWantedLevel
             {
                 while (currentNumberOfCopVehiclesInScene < wantedLevelData[currentWantedLevel - 1].numberOfCopVehicles)
                 {
+                    // Each car brings a cop, and a wrecked car's cop who got out stays one: no car
+                    // while the cops already fill the places on foot and at the wheel.
+                    if (currentNumberOfCopNpcsInScene >= MaxCops)
+                        break;
                     GenerateVehicle();
                     yield return new WaitForSeconds(copGenerationWaitTime);
                     if (currentWantedLevel == 0)
