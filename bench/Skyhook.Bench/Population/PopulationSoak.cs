@@ -42,19 +42,20 @@ public static class PopulationSoak
         public int ObjectsAtMinute1;
         public double Seconds;
         public string? FirstProblem;
+        public Vector3 HeroAtEnd;
     }
 
     public static int Run(float minutes)
     {
         Console.WriteLine($"population soak: {minutes:0.#} simulated minutes per run at {1f / Frame:0} frames a second, seeds {string.Join(", ", Seeds)}, wanted level 0 and 5");
-        Console.WriteLine("seed level  exceptions non-finite over-cap drift stuck>60s | objects peak/final (at 1 min) | people  traffic  cops  cop cars (peak/final) | s");
+        Console.WriteLine("seed level  exceptions non-finite over-cap drift stuck>60s | objects peak/final (at 1 min) | people  traffic  cops  cop cars (peak/final) | s | where the hero ended");
         bool ok = true;
         foreach (var seed in Seeds)
             foreach (var level in Levels)
             {
                 var r = Soak(seed, level, minutes);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{seed,4} {level,5}  {r.Exceptions,10} {r.NonFinite,10} {r.CapsExceeded,8} {r.Drift,5} {r.Stuck,9} | {r.PeakObjects,6}/{r.FinalObjects,-5} ({r.ObjectsAtMinute1,5})      | {r.PeakPeople,3}/{r.FinalPeople,-3} {r.PeakTraffic,3}/{r.FinalTraffic,-3} {r.PeakCops,3}/{r.FinalCops,-3} {r.PeakCopCars,2}/{r.FinalCopCars,-2} | {r.Seconds:0}"));
+                    $"{seed,4} {level,5}  {r.Exceptions,10} {r.NonFinite,10} {r.CapsExceeded,8} {r.Drift,5} {r.Stuck,9} | {r.PeakObjects,6}/{r.FinalObjects,-5} ({r.ObjectsAtMinute1,5})      | {r.PeakPeople,3}/{r.FinalPeople,-3} {r.PeakTraffic,3}/{r.FinalTraffic,-3} {r.PeakCops,3}/{r.FinalCops,-3} {r.PeakCopCars,2}/{r.FinalCopCars,-2} | {r.Seconds:0} | hero at ({r.HeroAtEnd.X:0}, {r.HeroAtEnd.Y:0}, {r.HeroAtEnd.Z:0})"));
                 if (r.FirstProblem is not null)
                     Console.WriteLine("      first problem: " + r.FirstProblem);
                 ok &= r.Exceptions == 0 && r.NonFinite == 0 && r.CapsExceeded == 0 && r.Drift == 0 && r.Stuck == 0;
@@ -109,6 +110,7 @@ public static class PopulationSoak
         r.Stuck = stuck.Count;
         r.NonFinite = nonFinite.Count;
         r.FinalObjects = engine.Scenes.ActiveScene.RootObjects.Count;
+        r.HeroAtEnd = GameObject.FindWithTag(GameTags.Player)?.Transform.Position ?? Vector3.Zero;
         foreach (var entry in engine.Log.Captured)
             if (entry.Level == LogLevel.Error && entry.Message.Contains("Exception", StringComparison.Ordinal))
             {
