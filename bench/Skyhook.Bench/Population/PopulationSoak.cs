@@ -8,7 +8,9 @@ using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
+using Skyhook.Engine.Physics;
 using Skyhook.Game.AI;
+using Skyhook.Game.City;
 using Skyhook.Game.Player;
 using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
@@ -21,7 +23,8 @@ namespace Skyhook.Bench.Population;
 /// the police, for the given simulated minutes (10 by default) at the game's 20 frames a second,
 /// with the hero driven by random input (walking, sprinting, turning, jumping, the rope, punches,
 /// the laser, switching and firing guns, the vehicle key), at wanted level 0 and held at 5, for
-/// three seeds. The hero cannot die (his health is topped up), so each run stays one scene.
+/// three seeds. The hero cannot die (his health is topped up), so each run stays one scene, and
+/// when the random walk leaves the city he is put back at the spawn.
 /// Reported per run and checked against the goals: exceptions (0), objects at non-finite
 /// positions (0), counts above their caps (0), counters that disagree with the members alive (0),
 /// traffic stuck for more than 60 s (0), and the peak and final object counts (no growth).
@@ -43,19 +46,20 @@ public static class PopulationSoak
         public double Seconds;
         public string? FirstProblem;
         public Vector3 HeroAtEnd;
+        public int Returns;
     }
 
     public static int Run(float minutes)
     {
         Console.WriteLine($"population soak: {minutes:0.#} simulated minutes per run at {1f / Frame:0} frames a second, seeds {string.Join(", ", Seeds)}, wanted level 0 and 5");
-        Console.WriteLine("seed level  exceptions non-finite over-cap drift stuck>60s | objects peak/final (at 1 min) | people  traffic  cops  cop cars (peak/final) | s | where the hero ended");
+        Console.WriteLine("seed level  exceptions non-finite over-cap drift stuck>60s | objects peak/final (at 1 min) | people  traffic  cops  cop cars (peak/final) | s | hero put back in the city, where he ended");
         bool ok = true;
         foreach (var seed in Seeds)
             foreach (var level in Levels)
             {
                 var r = Soak(seed, level, minutes);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{seed,4} {level,5}  {r.Exceptions,10} {r.NonFinite,10} {r.CapsExceeded,8} {r.Drift,5} {r.Stuck,9} | {r.PeakObjects,6}/{r.FinalObjects,-5} ({r.ObjectsAtMinute1,5})      | {r.PeakPeople,3}/{r.FinalPeople,-3} {r.PeakTraffic,3}/{r.FinalTraffic,-3} {r.PeakCops,3}/{r.FinalCops,-3} {r.PeakCopCars,2}/{r.FinalCopCars,-2} | {r.Seconds:0} | hero at ({r.HeroAtEnd.X:0}, {r.HeroAtEnd.Y:0}, {r.HeroAtEnd.Z:0})"));
+                    $"{seed,4} {level,5}  {r.Exceptions,10} {r.NonFinite,10} {r.CapsExceeded,8} {r.Drift,5} {r.Stuck,9} | {r.PeakObjects,6}/{r.FinalObjects,-5} ({r.ObjectsAtMinute1,5})      | {r.PeakPeople,3}/{r.FinalPeople,-3} {r.PeakTraffic,3}/{r.FinalTraffic,-3} {r.PeakCops,3}/{r.FinalCops,-3} {r.PeakCopCars,2}/{r.FinalCopCars,-2} | {r.Seconds:0} | {r.Returns} returns, ended at ({r.HeroAtEnd.X:0}, {r.HeroAtEnd.Y:0}, {r.HeroAtEnd.Z:0})"));
                 if (r.FirstProblem is not null)
                     Console.WriteLine("      first problem: " + r.FirstProblem);
                 ok &= r.Exceptions == 0 && r.NonFinite == 0 && r.CapsExceeded == 0 && r.Drift == 0 && r.Stuck == 0;
@@ -98,7 +102,18 @@ public static class PopulationSoak
                     wanted.UpdateWantedLevel();
             }
             if (GameObject.FindWithTag(GameTags.Player)?.GetComponent<PlayerHealthManager>() is { } hero)
+            {
                 hero.health = hero.maxHealth;
+                // Random play walks off the edge of the city in the end; put him back at the spawn,
+                // so every minute of the soak is played among the streets.
+                if (f % 20 == 0 && CityMap.Find() is { plan: { } plan } map && !plan.Bounds.Contains(hero.Transform.Position.X, hero.Transform.Position.Z))
+                {
+                    if (hero.GetComponent<Rigidbody>() is { } body)
+                        body.Velocity = Vector3.Zero;
+                    hero.Transform.Position = map.heroSpawn.Position;
+                    r.Returns++;
+                }
+            }
             engine.Step(Frame);
             if (f % 20 != 0)
                 continue;
