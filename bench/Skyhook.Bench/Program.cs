@@ -8,11 +8,12 @@ namespace Skyhook.Bench;
 /// Benchmarks. <c>dotnet run -c Release --project bench/Skyhook.Bench</c> runs BenchmarkDotNet (any
 /// of its options, e.g. <c>--filter *Frame*</c>); <c>-- --quick frame [frames]</c> and
 /// <c>-- --quick city [runs]</c> are fast sanity runs; <c>-- --quick people [frames]</c> times crowds in the city;
-/// <c>-- --quick traffic [minutes]</c> times the vehicles and soaks the traffic.
+/// <c>-- --quick traffic [minutes]</c> times the vehicles and soaks the traffic; <c>-- --quick soak [minutes]</c>
+/// soaks the populated city with the police under random play.
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames [crowd]] | --quick traffic [minutes]   (or BenchmarkDotNet options)";
+    private const string Usage = "usage: Skyhook.Bench --quick frame [frames] | --quick city [runs] | --quick people [frames [crowd]] | --quick traffic [minutes] | --quick soak [minutes]   (or BenchmarkDotNet options)";
 
     public static int Main(string[] args)
     {
@@ -34,6 +35,17 @@ public static class Program
                 return 2;
             }
             return Traffic.TrafficSoak.Run(minutes);
+        }
+        if (args.Length >= 2 && args[1] == "soak")
+        {
+            float minutes = 10f;
+            if (args.Length > 3 || (args.Length == 3 && (!float.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out minutes) || minutes <= 0f)))
+            {
+                Console.Error.WriteLine($"bad minutes '{string.Join(' ', args[2..])}': give one positive number");
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            return Population.PopulationSoak.Run(minutes);
         }
         if (args.Length < 2 || (args[1] != "frame" && args[1] != "city" && args[1] != "people"))
         {

@@ -35,12 +35,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // "police": the population at its caps and the wanted level held at five stars while the hero runs and fights.
+        bool police = args.Length > 0 && args[0] == "police";
+        if (police)
+            args = args[1..];
         int frames = 400;
         FrameRateCap? cap = null;
         if (args.Length > 2 || (args.Length >= 1 && (!int.TryParse(args[0], out frames) || frames <= 0))
             || (args.Length == 2 && !FrameRateCap.TryParse(args[1], out var asked)))
         {
-            Console.Error.WriteLine($"usage: Skyhook.CityBench [frames] [cap]   (frames: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
+            Console.Error.WriteLine($"usage: Skyhook.CityBench [police] [frames] [cap]   (police: the population at its caps at five stars; frames: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
             return 2;
         }
         if (args.Length == 2 && FrameRateCap.TryParse(args[1], out var given))
@@ -54,7 +58,7 @@ public static class Program
         string data = Directory.CreateTempSubdirectory("skyhook-citybench-").FullName;
         try
         {
-            return Run(frames, cap, data);
+            return Run(frames, cap, data, police);
         }
         finally
         {
@@ -62,7 +66,7 @@ public static class Program
         }
     }
 
-    private static int Run(int frames, FrameRateCap? cap, string data)
+    private static int Run(int frames, FrameRateCap? cap, string data, bool police)
     {
         using var host = new DesktopHost(new DesktopHostOptions { Windowed = true, MaxFrames = PacedFrames });
         using var engine = new GameEngine(new EngineOptions { DataDirectory = data, LogToConsole = false });
@@ -77,6 +81,10 @@ public static class Program
         for (int s = 2; s < (WarmUpFrames + frames) * FrameSeconds + PacedFrames / 20f; s += 4)
             script.Append(s).Append(" press LeftShift\n").Append(s + 2).Append(" release LeftShift\n")
                   .Append(s + 1).Append(" engineaxis \"Mouse X\" 0.6\n").Append(s + 3).Append(" engineaxis \"Mouse X\" off\n");
+        // At five stars he fights as he runs: a combo every few seconds.
+        if (police)
+            for (int s = 3; s < (WarmUpFrames + frames) * FrameSeconds + PacedFrames / 20f; s += 3)
+                script.Append(s).Append(" press Q\n").Append(s + 1).Append(" release Q\n");
         ScriptRunner.Attach(engine, InputScript.Parse(script.ToString(), "citybench"));
         var ui = UiSystem.Attach(engine, input);
         using var painter = new RaylibUiPainter();
@@ -88,6 +96,12 @@ public static class Program
         engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
         engine.Scenes.LoadSceneNow(CityScene.Name);
         double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+        if (police)
+        {
+            engine.Step(FrameSeconds);
+            PoliceCity.Fill(engine);
+        }
+        var peak = (People: 0, Traffic: 0, Cops: 0, CopCars: 0);
 
         var sim = new double[frames];
         var render = new double[frames];
@@ -96,6 +110,8 @@ public static class Program
         for (int f = -WarmUpFrames; f < frames; f++)
         {
             host.Platform.TargetFrameRate = 0; // the game asks for the display's rate; the cost run wants the raw cost
+            if (police)
+                PoliceCity.Hold();
             long t0 = Stopwatch.GetTimestamp();
             engine.Step(FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
@@ -112,6 +128,11 @@ public static class Program
             var stats = engine.GetSubsystem<RenderSystem>()!.Stats;
             billboards = System.Math.Max(billboards, stats.Billboards);
             rebuilds += stats.StaticCellsRebuilt;
+            if (police)
+            {
+                var n = PoliceCity.Counts();
+                peak = (System.Math.Max(peak.People, n.People), System.Math.Max(peak.Traffic, n.Traffic), System.Math.Max(peak.Cops, n.Cops), System.Math.Max(peak.CopCars, n.CopCars));
+            }
         }
 
         // As the game runs: the rate the game asked for (the display's) or the player's cap, the
@@ -137,6 +158,11 @@ public static class Program
         // The 3D pass as submitted; the software rasteriser finishes it during the overlay and swap.
         Report("  3D submit", draw3d);
         Report("whole frame", total);
+        if (police)
+        {
+            var n = PoliceCity.Counts();
+            Console.WriteLine($"at {PoliceCity.Stars} stars: people {n.People} (peak {peak.People}), traffic {n.Traffic} (peak {peak.Traffic}), cops {n.Cops} (peak {peak.Cops}), cop cars {n.CopCars} (peak {peak.CopCars}) at the end of the cost run");
+        }
         int monitor = host.Platform.MonitorRefreshRate;
         Console.WriteLine($"as the game runs: display {(monitor > 0 ? $"{monitor} Hz" : $"rate not reported, taken as {host.Platform.DisplayRefreshRate} Hz")}, "
             + $"cap {(cap is { } c ? c.ToString() : "none")}, target {host.Platform.TargetFrameRate} frames per second, vsync {(host.Platform.VSync ? "on" : "off")}: "

@@ -39,6 +39,7 @@ public static class GameScenes
         (PeopleYard.Name, PeopleYard.Build),
         (ArmouryYard.Name, ArmouryYard.Build),
         (AdsYard.Name, AdsYard.Build),
+        (StreetsYard.Name, StreetsYard.Build),
     };
 
     /// <summary>The scene the game starts in without --scene.</summary>

@@ -64,6 +64,9 @@ public class WantedLevelManager : Behaviour, IWantedLevel
     public List<Prefab> copNpc = new();
 
     public int currentNumberOfCopVehiclesInScene;
+
+    /// <summary>Most cops in the scene, on foot and at the wheel: the cap on foot plus one driver per car.</summary>
+    public int MaxCops => maxCopNpcsInScene + maxCopVehiclesInScene;
     public int currentNumberOfCopNpcsInScene;
 
     /// <summary>Stars now; a mission's end sets it to 0 directly.</summary>
@@ -130,7 +133,7 @@ public class WantedLevelManager : Behaviour, IWantedLevel
         }
     }
 
-    public void CopOnFootRemoved() => currentNumberOfCopNpcsInScene -= 1;
+    public void CopOnFootRemoved() => currentNumberOfCopNpcsInScene = System.Math.Max(0, currentNumberOfCopNpcsInScene - 1);
 
     protected override void Update()
     {
@@ -230,12 +233,15 @@ public class WantedLevelManager : Behaviour, IWantedLevel
                     }
                 }
             }
-            // Cop cars come with their own templates; until a scene has some the list is empty and
-            // this step is skipped, so the pass goes on as if the caps were reached.
+            // A scene without cop car templates skips this step, as if the caps were reached.
             if (copVehicles.Count > 0 && currentNumberOfCopVehiclesInScene < maxCopVehiclesInScene && currentWantedLevel != 0)
             {
                 while (currentNumberOfCopVehiclesInScene < wantedLevelData[currentWantedLevel - 1].numberOfCopVehicles)
                 {
+                    // Each car brings a cop, and a wrecked car's cop who got out stays one: no car
+                    // while the cops already fill the places on foot and at the wheel.
+                    if (currentNumberOfCopNpcsInScene >= MaxCops)
+                        break;
                     GenerateVehicle();
                     yield return new WaitForSeconds(copGenerationWaitTime);
                     if (currentWantedLevel == 0)
@@ -267,6 +273,8 @@ public class WantedLevelManager : Behaviour, IWantedLevel
             behaviour.agentCurrentState = AgentState.Insane;
         // The vehicle entry (DriveVehicle) is switched off here once people can enter vehicles.
         currentNumberOfCopNpcsInScene += 1;
+        if (cop.GetComponent<DestroyGameObject>() is { } member)
+            member.counted = true;
         for (int i = _spawned.Count - 1; i >= 0; i--)
         {
             if (!Exists(_spawned[i]))
@@ -278,8 +286,19 @@ public class WantedLevelManager : Behaviour, IWantedLevel
 
     private void GenerateVehicle()
     {
-        Instantiate(copVehicles[Random.Range(0, copVehicles.Count)], Vector3.Zero, Quaternion.Identity);
+        // The car puts itself on a route towards the hero (CopVehicleAI) when it starts.
+        var car = Instantiate(copVehicles[Random.Range(0, copVehicles.Count)], Vector3.Zero, Quaternion.Identity);
         currentNumberOfCopVehiclesInScene += 1;
         currentNumberOfCopNpcsInScene += 1;
+        // The car holds the cop-car place and its driver the cop-on-foot place.
+        if (car.GetComponent<DestroyGameObject>() is { } member)
+            member.counted = true;
+        if (car.GetComponent<CopVehicleAI>()?.driver?.GetComponent<DestroyGameObject>() is { } driver)
+            driver.counted = true;
+        SpawnedCars.RemoveAll(c => !Exists(c));
+        SpawnedCars.Add(car);
     }
+
+    /// <summary>Cop cars spawned and not yet removed when the last one came, oldest first.</summary>
+    public List<GameObject> SpawnedCars { get; } = new();
 }

@@ -116,6 +116,8 @@ public static class PedestrianFactory
         var go = EngineObject.Instantiate(Template(variant), position, rotation);
         var person = go.GetComponent<NPCHealthManager>()!;
         var animator = go.GetComponent<Animator>()!;
+        // Placed people belong to the scene, not to the population: nothing clears them.
+        go.GetComponent<DestroyGameObject>()!.Enabled = false;
         // Placed people keep to their spot until something alarms them; walkers set off at once.
         go.GetComponent<AICharacterControl>()!.doNotMove = pose != PedestrianPose.Walking;
         go.GetComponent<PersonAlarm>()!.staysPut = pose == PedestrianPose.Sitting;
@@ -181,7 +183,13 @@ public static class PedestrianFactory
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
         HumanoidRagdoll.AddTo(rig);
-        // The population's DestroyGameObject (human = true, cop as here) joins here once it exists.
+        // Cleared far from the player camera, and out of its count, like everyone the city spawns.
+        go.AddComponent<DestroyGameObject>(d =>
+        {
+            d.human = true;
+            d.cop = cop;
+            d.clearDistance = cop ? CityPopulation.CopClearDistance : CityPopulation.HumanClearDistance;
+        });
         var person = go.AddComponent<NPCHealthManager>(h =>
         {
             h.root = rig.GetBone(HumanBodyBones.Hips);

@@ -83,7 +83,7 @@ public static class WantedLevels
         }
         manager.copNpc.Clear();
         manager.copNpc.Add(CopFactory.Template);
-        // Cop cars come with the police-car templates; until then the list stays empty.
         manager.copVehicles.Clear();
+        manager.copVehicles.Add(PoliceCarFactory.Template);
     }
 }

@@ -32,14 +32,17 @@ public static class CityScene
     /// <summary>Metres between the heroes of the roster waiting in a row behind the spawn.</summary>
     private const float HeroSpacing = 1.4f;
 
-    public static IEnumerable<float> Build(Scene scene) => Build(scene, withTraffic: true);
+    /// <summary>The city as the game plays it: the population fills the streets around the hero.</summary>
+    public static IEnumerable<float> Build(Scene scene) => Build(scene, withTraffic: true, populated: true);
 
     /// <summary>
-    /// The city; <paramref name="withTraffic"/> false leaves its roads without moving traffic (the
-    /// parked cars stay), for the dev yards whose set pieces stand in the road and whose scripted
-    /// runs must not hang on where the traffic happens to be.
+    /// The city without the population, for the dev yards; <paramref name="withTraffic"/> false
+    /// leaves its roads without moving traffic (the parked cars stay), for the yards whose set pieces
+    /// stand in the road and whose scripted runs must not hang on where the traffic happens to be.
     /// </summary>
-    public static IEnumerable<float> Build(Scene scene, bool withTraffic)
+    public static IEnumerable<float> Build(Scene scene, bool withTraffic) => Build(scene, withTraffic, populated: false);
+
+    private static IEnumerable<float> Build(Scene scene, bool withTraffic, bool populated)
     {
         _ = scene;
         var engine = GameEngine.Current!;
@@ -58,14 +61,14 @@ public static class CityScene
         GunPickups.Place(map);
         CashPickupFactory.Place(map);
         CityTraffic.PlaceParked(map);
-        if (withTraffic)
-            CityTraffic.PlaceTraffic(map);
+        var startTraffic = withTraffic ? CityTraffic.PlaceTraffic(map) : new List<GameObject>();
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();
         var control = services.AddComponent<GameControl>(c => c.controlMode = mode);
         var manager = services.AddComponent<GameManager>(m => m.buttonClickAudio = ClickSound);
         services.AddComponent<WantedLevelManager>(w => WantedLevels.Apply(w));
+        services.AddComponent<PathFinding>(p => CityPopulation.Apply(p));
 
         var cameraObject = SceneLook.City.MainCamera().GameObject;
         cameraObject.Transform.Position = map.heroSpawn.Position - map.heroSpawn.Forward * 4f + new Vector3(0f, 2.5f, 0f);
@@ -76,8 +79,18 @@ public static class CityScene
         // The driving camera waits, switched off, for the first ride.
         var driveCamera = cameraObject.AddComponent<VehicleCamera>(c => c.lineOfSightMask = CameraSettings.LineOfSight);
         driveCamera.Enabled = false;
-        control.vehicleCamera = driveCamera;
         manager.playercamera = followCamera;
+        // The population shares the wanted level's object and measures from the player camera,
+        // which the spawner rides along with.
+        var population = services.AddComponent<AIContoller>(a =>
+        {
+            CityPopulation.Apply(a);
+            a.playerCamera = followCamera;
+            a.vehicleCamera = driveCamera;
+        });
+        if (populated)
+            CityPopulation.Adopt(population, startTraffic);
+        cameraObject.AddComponent<CreateAI>(c => CityPopulation.Apply(c, populated));
         yield return StreetsShare + 0.03f;
 
         var hud = GameplayHud.Build(mode, manager);

@@ -24,7 +24,7 @@ namespace Skyhook.Game.Traffic;
 /// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
 /// ahead of it as its next node.</para>
 /// </remarks>
-public class AIVehicle : Behaviour, ITrafficDriver
+public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 {
     /// <summary>Seconds after a reverse phase during which a vehicle holds still for a random share (its give-way).</summary>
     public const float GiveWayMaxSeconds = 3f;
@@ -110,6 +110,16 @@ public class AIVehicle : Behaviour, ITrafficDriver
     float ITrafficDriver.Accel => AIAccel;
     float ITrafficDriver.Steer => AISteer;
     bool ITrafficDriver.Brake => AIBrake;
+
+    Transform? IRoadDriver.currentNode { get => currentNode; set => currentNode = value; }
+    Transform? IRoadDriver.nextNode { get => nextNode; set => nextNode = value; }
+    bool IRoadDriver.forceBrake { get => forceBrake; set => forceBrake = value; }
+
+    void IRoadDriver.SetWay(bool followsNext, string lane)
+    {
+        wayMove = followsNext ? WayMove.Right : WayMove.Left;
+        myStatue = lane;
+    }
 
     void ITrafficDriver.SetGearbox(bool automatic, bool neutral, int gear, float rpm, float shift)
     {

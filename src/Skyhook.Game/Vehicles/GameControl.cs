@@ -68,9 +68,12 @@ public class GameControl : Behaviour, IControlHub
 
     protected override void Start()
     {
-        // The population controller hands over the driving camera once the city holds one; until
-        // then the hub takes the scene's own.
-        vehicleCamera ??= FindObjectOfType<VehicleCamera>();
+        // The population controller holds the city's driving camera; a scene without one (a
+        // yard, a test) keeps its own or the scene's.
+        if (ICityPopulation.Current?.DrivingCamera is VehicleCamera fromPopulation)
+            vehicleCamera = fromPopulation;
+        else
+            vehicleCamera ??= FindObjectOfType<VehicleCamera>();
     }
 
     protected override void Update()

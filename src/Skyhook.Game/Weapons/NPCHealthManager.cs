@@ -116,9 +116,11 @@ public class NPCHealthManager : Behaviour, IDamageable
         isAlive = false;
         DropCash();
         var wanted = EngineObject.FindObjectOfType<IWantedLevel>();
-        if (cop)
+        // A counted member of the population (a spawned pedestrian or cop) leaves its count once.
+        if (GetComponent<IPopulationMember>() is { } member)
+            member.Removed();
+        else if (cop)
             wanted?.CopOnFootRemoved();
-        // else: a pedestrian lowers the population controller's count (AIContoller.manager.currentHumans) here, once there is one.
         wanted?.UpdateWantedLevel();
         OnDie.Invoke();
         Disturbance.Raise(Transform.Position);

@@ -121,11 +121,19 @@ public class VehicleHealthManager : Behaviour, IDamageable
                 part.SharedMaterial = destroyedMaterial;
         OnDie.Invoke();
 
-        var counts = EngineObject.FindObjectOfType<IVehicleCounts>();
-        if (GetComponent<ICopVehicle>() is not null)
-            counts?.CopVehicleDestroyed();
+        // A counted member of the population (spawned traffic, a police car) leaves its count once.
+        if (GetComponent<IPopulationMember>() is { } member)
+        {
+            member.Removed();
+        }
         else
-            counts?.TrafficVehicleDestroyed();
+        {
+            var counts = EngineObject.FindObjectOfType<IVehicleCounts>();
+            if (GetComponent<ICopVehicle>() is not null)
+                counts?.CopVehicleDestroyed();
+            else
+                counts?.TrafficVehicleDestroyed();
+        }
         EngineObject.FindObjectOfType<IWantedLevel>()?.UpdateWantedLevel();
 
         var seat = GetComponent<CarComponents>() is { } car ? car.sitPoint

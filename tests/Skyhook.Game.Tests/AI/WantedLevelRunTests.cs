@@ -2,6 +2,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 using Skyhook.Game.AI;
 using Skyhook.Game.Content;
+using Skyhook.Game.DevScenes.Yards;
 using Skyhook.Game.Player;
 using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
@@ -23,8 +24,8 @@ public class WantedLevelRunTests
         var script = InputScript.Parse(ScriptFiles.Read(ScriptPath), "wanted-level.script");
         using var e = GameEngines.LikeTheExecutable(script);
         var runner = e.GetSubsystem<ScriptRunner>()!;
-        e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
-        e.Scenes.LoadSceneNow(CityScene.Name);
+        e.Scenes.AddToBuild(StreetsYard.Name, StreetsYard.Build);
+        e.Scenes.LoadSceneNow(StreetsYard.Name);
 
         var levels = new List<int>();
         var cops = new HashSet<GameObject>();

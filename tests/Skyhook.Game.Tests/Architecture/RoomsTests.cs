@@ -23,6 +23,10 @@ public class RoomsTests
             "GameManager.playercamera is the on-foot follow camera, typed PlayerCamera by design; the hero reaches it through IGameShell and IFollowCamera"),
         ("Skyhook.Game.Vehicles.GameControl", "Skyhook.Game.Cameras.VehicleCamera",
             "GameControl.vehicleCamera is the driving camera, typed VehicleCamera by design, and CameraSwitch steps its view"),
+        ("Skyhook.Game.AI.AIContoller", "Skyhook.Game.Cameras.VehicleCamera",
+            "AIContoller.vehicleCamera is the driving camera, typed VehicleCamera by design; the other rooms reach it through ICityPopulation"),
+        ("Skyhook.Game.AI.AIContoller", "Skyhook.Game.Cameras.PlayerCamera",
+            "AIContoller.playerCamera is the on-foot follow camera, typed PlayerCamera by design, and the population's reference point"),
     ];
 
     [Fact]

@@ -22,7 +22,7 @@ public static class PeopleYard
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (float p in CityScene.Build(scene))
+        foreach (float p in CityScene.Build(scene, withTraffic: true))
             yield return p * CityShare;
         // The city has placed its people already. The scene is not active while it builds, so the
         // last of them (one on a park bench) is looked for among its own objects.

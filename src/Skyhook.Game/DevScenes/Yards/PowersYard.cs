@@ -26,7 +26,7 @@ public static class PowersYard
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (float p in CityScene.Build(scene))
+        foreach (float p in CityScene.Build(scene, withTraffic: true))
             yield return p * 0.99f;
         // The city's objects are placed once the scene is live; the bags follow its spawn then.
         new GameObject("Powers Yard").AddComponent<YardSetup>();

@@ -1,0 +1,107 @@
+using Skyhook.Game.Shared;
+
+namespace Skyhook.Game.AI;
+
+/// <summary>
+/// On every person and vehicle the population or the wanted level spawns: removes its object once it
+/// is farther than <see cref="clearDistance"/> from the population's reference point, and lowers the
+/// matching count — pedestrians and traffic on the population controller, cops and cop cars on the
+/// wanted level.
+/// </summary>
+/// <remarks>
+/// <para>Only a member that was counted in (<see cref="counted"/>, set by whoever raised the count)
+/// lowers a count, and only once: a death, an explosion, the clearing and the object's removal may
+/// come in any order, and counts never drop below 0.</para>
+/// <para>A member that has not moved <see cref="ProgressMetres"/> for <see cref="StuckSeconds"/>
+/// while out of the camera's view is cleared too, so the city never fills with stuck cars.</para>
+/// </remarks>
+public class DestroyGameObject : Behaviour, IPopulationMember
+{
+    /// <summary>Seconds without progress after which an unseen member is cleared.</summary>
+    public const float StuckSeconds = 30f;
+
+    /// <summary>Metres a member must move to count as making progress.</summary>
+    public const float ProgressMetres = 3f;
+
+    /// <summary>Metres from the reference point beyond which the object is removed.</summary>
+    public float clearDistance = 150f;
+
+    /// <summary>What this is: which count it lowers.</summary>
+    public bool human, vehicle, cop;
+
+    /// <summary>Whether this member is in its count now (raised by its spawner, cleared when lowered).</summary>
+    public bool counted;
+
+    private Vector3 _progressFrom;
+    private float _stillFor;
+    private bool _started;
+
+    /// <summary>Seconds since the member last made progress.</summary>
+    public float StillFor => _stillFor;
+
+    protected override void Start()
+    {
+        _progressFrom = Transform.Position;
+        _started = true;
+    }
+
+    protected override void Update()
+    {
+        var reference = AIContoller.manager?.player;
+        if (reference is null || reference.IsDestroyed)
+            return;
+        var at = Transform.Position;
+        if (Vector3.Distance(at, reference.Position) > clearDistance)
+        {
+            Clear();
+            return;
+        }
+        if (!_started)
+            return;
+        if (Vector3.DistanceSquared(at, _progressFrom) > ProgressMetres * ProgressMetres)
+        {
+            _progressFrom = at;
+            _stillFor = 0f;
+            return;
+        }
+        _stillFor += Time.DeltaTime;
+        if (_stillFor >= StuckSeconds && !SpawnSpot.InView(at, vehicle ? SpawnSpot.CarRadius : SpawnSpot.PersonRadius))
+            Clear();
+    }
+
+    /// <summary>Removes the object and lowers its count.</summary>
+    public void Clear()
+    {
+        Destroy(GameObject);
+        CountOut();
+    }
+
+    public void Removed() => CountOut();
+
+    protected override void OnDestroy() => CountOut();
+
+    private void CountOut()
+    {
+        if (!counted)
+            return;
+        counted = false;
+        if (cop)
+        {
+            var wanted = AIContoller.manager?.wantedLevelManager ?? FindObjectOfType<WantedLevelManager>();
+            if (wanted is null)
+                return;
+            if (human)
+                wanted.currentNumberOfCopNpcsInScene = System.Math.Max(0, wanted.currentNumberOfCopNpcsInScene - 1);
+            if (vehicle)
+                wanted.currentNumberOfCopVehiclesInScene = System.Math.Max(0, wanted.currentNumberOfCopVehiclesInScene - 1);
+            return;
+        }
+        var population = AIContoller.manager;
+        if (population is null)
+            return;
+        if (human)
+            population.currentHumans = System.Math.Max(0, population.currentHumans - 1);
+        if (vehicle)
+            population.currentVehicles = System.Math.Max(0, population.currentVehicles - 1);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Game.AI;
+using Skyhook.Game.City;
+using Skyhook.Game.Player;
+using Skyhook.Game.Scenes;
+using Skyhook.Game.Shared;
+using Skyhook.Game.Tests.Fixtures;
+using Skyhook.Game.Weapons;
+
+namespace Skyhook.Game.Tests.AI;
+
+/// <summary>The police cars and the population in the city as the game loads it.</summary>
+public class PoliceCarsInTheCityTests
+{
+    private const float Frame = 0.05f;
+
+    [Fact]
+    public void At_three_stars_police_cars_drive_up_to_the_hero_and_a_driver_gets_out_and_fights_while_no_civilian_spawns()
+    {
+        using var e = GameEngines.LikeTheExecutable();
+        e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        e.Scenes.LoadSceneNow(CityScene.Name);
+        e.Step(Frame);
+        e.Step(Frame);
+        var wanted = EngineObject.FindObjectOfType<WantedLevelManager>()!;
+        var population = AIContoller.manager!;
+        var hero = EngineObject.FindObjectsOfType<PlayerHealthManager>().Single(h => !h.IsPendingDestroy && h.isAlive);
+        hero.health = hero.maxHealth = 1e6f;
+        for (int i = 0; i < 3; i++)
+            wanted.UpdateWantedLevel();
+        Assert.Equal(3, wanted.currentWantedLevel);
+        int humansAtRise = population.currentHumans, vehiclesAtRise = population.currentVehicles;
+
+        var cars = new HashSet<GameObject>();
+        var seats = new List<CopDriverSeat>();
+        GameObject? arrived = null;
+        CopDriverSeat? fighter = null;
+        for (float t = 0f; t < 120f && fighter is null; t += Frame)
+        {
+            // Held at three stars: the hero keeps killing, as far as the wanted level is concerned.
+            if (wanted.currentWantedLevel < 3)
+                wanted.UpdateWantedLevel();
+            e.Step(Frame);
+            Assert.True(population.currentHumans <= humansAtRise, $"a pedestrian was counted in at {t:0.0} s while wanted");
+            Assert.True(population.currentVehicles <= vehiclesAtRise, $"a vehicle was counted in at {t:0.0} s while wanted");
+            Assert.Equal(0, population.maxHumans);
+            foreach (var car in wanted.SpawnedCars)
+            {
+                if (!EngineObject.Exists(car) || !cars.Add(car))
+                    continue;
+                seats.Add(car.GetComponent<CopVehicleAI>()!.driver!.GetComponent<CopDriverSeat>()!);
+            }
+            foreach (var car in cars)
+            {
+                if (arrived is null && EngineObject.Exists(car) && car.GetComponent<CopVehicleAI>()!.Stopping
+                    && Vector3.Distance(car.Transform.Position, hero.Transform.Position) < CopVehicleAI.StopDistance + 15f)
+                    arrived = car;
+            }
+            foreach (var seat in seats)
+            {
+                if (EngineObject.Exists(seat) && seat.LetOut == 1 && seat.GetComponentInChildren<Gun>() is { } gun && gun.bulletsInCurrentMag < gun.magLimit
+                    && Vector3.Distance(seat.Transform.Position, hero.Transform.Position) < 40f)
+                    fighter = seat;
+            }
+        }
+
+        Assert.NotEmpty(cars);
+        Assert.True(arrived is not null, $"none of {cars.Count} police cars stopped near the hero at {hero.Transform.Position}");
+        Assert.True(fighter is not null, $"no driver of {cars.Count} police cars got out and fired near the hero");
+        Assert.False(fighter!.seated);
+        Assert.Equal(AgentState.Insane, fighter.GetComponent<AIBehaviour>()!.agentCurrentState);
+    }
+}
