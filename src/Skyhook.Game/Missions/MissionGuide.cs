@@ -74,8 +74,14 @@ public class MissionGuide : Behaviour
             Release(_current);
             return;
         }
+        // Under a cutscene's bars the camera is the cutscene's: no line, no arrow.
+        bool cutscene = TimelineManager.Instance is { IsPlaying: true };
+        if (objectivePanel is not null && objectivePanel.ActiveSelf == cutscene)
+            objectivePanel.SetActive(!cutscene);
         RefreshText();
         Place();
+        if (cutscene)
+            edgeArrow?.GameObject.SetActive(false);
     }
 
     private void RefreshText()

@@ -1,8 +1,10 @@
+using Skyhook.Engine.Animation;
 using Skyhook.Game.AI;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.Core;
+using Skyhook.Game.Missions;
 using Skyhook.Game.Shared;
 using Skyhook.Game.UI;
 using Skyhook.Game.Vehicles;
@@ -64,7 +66,7 @@ public static class CityScene
         services.AddComponent<PlayerPrefsManager>();
         var control = services.AddComponent<GameControl>(c => c.controlMode = mode);
         var manager = services.AddComponent<GameManager>(m => m.buttonClickAudio = ClickSound);
-        services.AddComponent<WantedLevelManager>(w => WantedLevels.Apply(w));
+        var wanted = services.AddComponent<WantedLevelManager>(w => WantedLevels.Apply(w));
 
         var cameraObject = SceneLook.City.MainCamera().GameObject;
         cameraObject.Transform.Position = map.heroSpawn.Position - map.heroSpawn.Forward * 4f + new Vector3(0f, 2.5f, 0f);
@@ -81,6 +83,8 @@ public static class CityScene
 
         var hud = GameplayHud.Build(mode, manager);
         CityMapScreen.Build(hud, map.plan!, mode);
+        // The stored mode and index choose the mission; a fresh install plays crime mission 1.
+        var missions = CityMissions.Build(map, wanted, followCamera, hud.off_canvas, hud.on_canvas);
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
@@ -95,6 +99,9 @@ public static class CityScene
             var hero = HeroFactory.Create(i, at, spawn.Rotation);
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
+            hero.OnDie.Add(missions.Manager, m => m.my_level_failed());
+            var animator = hero.GetComponent<Animator>();
+            hero.GameObject.AddComponent<TimelineHandler>(t => t.AnimatorController = animator?.Controller);
         }
         yield return 1f;
     }

@@ -56,6 +56,8 @@ public sealed class HudPauseMenu : Behaviour
             return;
         if (cityMap is not null && !cityMap.IsDestroyed && cityMap.HoldsEscape)
             return;
+        if (EscapeHeldElsewhere())
+            return;
         if (IsPaused)
             ResumeGame();
         else
@@ -112,6 +114,17 @@ public sealed class HudPauseMenu : Behaviour
         var m = Manager;
         m?.PlayButtonAudio();
         m?.Quit();
+    }
+
+    // Looked up only on the frame Esc goes down: a cutscene being skipped or a mission's end panel keeps it.
+    private static bool EscapeHeldElsewhere()
+    {
+        foreach (var holder in EngineObject.FindObjectsOfType<IEscapeHolder>())
+        {
+            if (holder.HoldsEscape)
+                return true;
+        }
+        return false;
     }
 
     private IGameShell? Manager => gameManager is EngineObject o && EngineObject.Exists(o) ? gameManager : IGameShell.Instance;
