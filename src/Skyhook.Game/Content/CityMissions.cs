@@ -28,8 +28,8 @@ public static class CityMissions
     /// <summary>Metres: a spot counts as reached within this distance of its centre.</summary>
     public const float ReachRadius = 3.5f;
 
-    /// <summary>Metres round a spot the people and the bundles of an objective stand on.</summary>
-    public const float GroupRadius = 1.8f;
+    /// <summary>Metres between the people or the bundles of an objective, in a line along the sidewalk.</summary>
+    public const float GroupSpacing = 1.8f;
 
     /// <summary>Metres from the person to protect at which the attackers stand.</summary>
     public const float AttackerDistance = 7f;
@@ -132,12 +132,12 @@ public static class CityMissions
         return places;
     }
 
-    /// <summary>Where a step of a table stands in the city of <paramref name="map"/>.</summary>
-    public static Vector3 PlaceOf(CityMap map, List<CityPlace> places, MissionStepPlan step)
+    /// <summary>Where a step of a table stands in the city of <paramref name="map"/>, and which way its sidewalk runs.</summary>
+    public static CityPlace PlaceOf(CityMap map, List<CityPlace> places, MissionStepPlan step)
     {
         if (step.Ahead > 0f)
-            return map.heroSpawn.Position + map.heroSpawn.Forward * step.Ahead;
-        return places[step.Place % places.Count].Position;
+            return map.heroSpawn with { Position = map.heroSpawn.Position + map.heroSpawn.Forward * step.Ahead };
+        return places[step.Place % places.Count];
     }
 
     private static My_Level BuildMission(Context cx, MissionPlan plan, int index, bool police)
@@ -184,7 +184,10 @@ public static class CityMissions
         var go = new GameObject($"Objective {index + 1}: {step.Text}") { Layer = LayerRegistry.IgnoreRaycast };
         go.SetActive(false);
         go.Transform.SetParent(mission, false);
-        var at = PlaceOf(cx.Map, cx.Places, step);
+        var place = PlaceOf(cx.Map, cx.Places, step);
+        var at = place.Position;
+        // Facing along the sidewalk: groups of people and bundles stand in a line along it.
+        go.Transform.Rotation = place.Rotation;
         if (step.Kind == MissionStepKind.Roof && NearestBuilding(cx.Map, at) is { } b)
             at = new Vector3(b.Footprint.Center(0f).X, b.Height, b.Footprint.Center(0f).Z);
         go.Transform.Position = at;
@@ -252,7 +255,7 @@ public static class CityMissions
                         return;
                     var centre = t.Transform.Position;
                     for (int i = 0; i < step.Count; i++)
-                        t.targets.Add(Person(cx, Around(centre, i, step.Count, step.Count == 1 ? 0f : GroupRadius), centre, armed ? Temper.Gun : Temper.Fists));
+                        t.targets.Add(Person(cx, Along(t.Transform, i, step.Count, GroupSpacing), centre - t.Transform.Forward * 4f, armed ? Temper.Gun : Temper.Fists));
                 });
                 break;
             }
@@ -266,9 +269,10 @@ public static class CityMissions
                     if (t.targets.Count > 0)
                         return;
                     var centre = t.Transform.Position;
-                    t.protectedTargets.Add(Person(cx, centre, centre + cx.Map.heroSpawn.Forward, Temper.Calm));
+                    t.protectedTargets.Add(Person(cx, centre, centre - t.Transform.Forward, Temper.Calm));
+                    // The hit men close in from both ends of the sidewalk.
                     for (int i = 0; i < step.Count; i++)
-                        t.targets.Add(Person(cx, Around(centre, i, step.Count, AttackerDistance), centre, Temper.Gun));
+                        t.targets.Add(Person(cx, centre + t.Transform.Forward * (i % 2 == 0 ? AttackerDistance : -AttackerDistance), centre, Temper.Gun));
                 });
                 break;
             }
@@ -283,7 +287,7 @@ public static class CityMissions
                     var centre = t.Transform.Position;
                     for (int i = 0; i < step.Count; i++)
                     {
-                        var p = Around(centre, i, step.Count, step.Count == 1 ? 0f : GroupRadius) + new Vector3(0f, CashPickupFactory.DropHeight, 0f);
+                        var p = Along(t.Transform, i, step.Count, GroupSpacing) + new Vector3(0f, CashPickupFactory.DropHeight, 0f);
                         t.targets.Add(EngineObject.Instantiate(CashPickupFactory.Template, p, Quaternion.Identity));
                     }
                 });
@@ -360,12 +364,9 @@ public static class CityMissions
         return person.GameObject;
     }
 
-    // Spot i of n on a circle round the centre (the first towards +Z).
-    private static Vector3 Around(Vector3 centre, int i, int n, float radius)
-    {
-        float a = n <= 1 ? 0f : i * MathF.Tau / n;
-        return centre + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
-    }
+    // Spot i of n in a line along the sidewalk, centred on the place, <paramref name="spacing"/> apart.
+    private static Vector3 Along(Transform place, int i, int n, float spacing) =>
+        place.Position + place.Forward * ((i - (n - 1) * 0.5f) * spacing);
 
     // The vehicle parked nearest the spot is the marked one; with none near, one is parked there.
     private static GameObject VehicleToWreck(Vector3 at)

@@ -103,10 +103,10 @@ public static class MissionTable
     public static readonly MissionPlan[] Police =
     {
         new("First Patrol",
-            "Your first beat. Walk to the corner, stop the mugger working this street and recover what he took.",
+            "Your first beat, and the sergeant is watching: be at the corner within half a minute, stop the mugger working this street and recover what he took.",
             new S[]
             {
-                new(K.Reach, 0, "Walk to your beat", Ahead: 9f),
+                new(K.Reach, 0, "Walk to your beat", Seconds: 30f, Ahead: 9f),
                 new(K.Gang, 0, "Stop the mugger", Count: 1, Ahead: 15f),
                 new(K.Cash, 0, "Recover the stolen cash", Count: 2, Ahead: 21f),
             },

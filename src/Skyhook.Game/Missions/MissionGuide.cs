@@ -18,6 +18,9 @@ public class MissionGuide : Behaviour
     public Text? distanceText;
     public GameObject? beam;
 
+    /// <summary>Metres from the beam's axis within which the camera does not show it.</summary>
+    public const float BeamClearance = 4f;
+
     /// <summary>Reference pixels kept between the edge arrow and the screen's edge.</summary>
     public float edgeMargin = 46f;
 
@@ -115,7 +118,12 @@ public class MissionGuide : Behaviour
         var at = o.CurrentTarget;
         if (beam is not null)
         {
-            beam.SetActive(true);
+            // From inside the beam it would only wash the view: it shows from a few metres off.
+            var eye = Camera.Main?.Transform.Position ?? at + new Vector3(100f, 0f, 0f);
+            float dx = eye.X - at.X, dz = eye.Z - at.Z;
+            bool shown = dx * dx + dz * dz > BeamClearance * BeamClearance;
+            if (beam.ActiveSelf != shown)
+                beam.SetActive(shown);
             beam.Transform.Position = at;
         }
         if (_marker >= 0)

@@ -89,8 +89,8 @@ public static class MissionHud
         Decor(UIFactory.Icon(complete, "RewardCoin", AnchorPreset.TopCenter, new Vector2(-70f, 96f), new Vector2(40f, 40f), UiIcon.Coin, Gold));
         var reward = Decor(UIFactory.Text(complete, "Reward", AnchorPreset.TopCenter, new Vector2(20f, 92f), new Vector2(160f, 48f), "+0", 36f, Color.White, TextAnchor.MiddleLeft));
         reward.FontStyle = UiFontStyle.Bold;
-        Decor(UIFactory.Text(complete, "BalanceLabel", AnchorPreset.TopCenter, new Vector2(-40f, 150f), new Vector2(160f, 28f), "Coins:", 20f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight));
-        var balance = Decor(UIFactory.Text(complete, "Balance", AnchorPreset.TopCenter, new Vector2(80f, 150f), new Vector2(160f, 28f), "0", 20f, Color.White, TextAnchor.MiddleLeft));
+        Decor(UIFactory.Text(complete, "BalanceLabel", AnchorPreset.TopCenter, new Vector2(-64f, 150f), new Vector2(120f, 28f), "Coins:", 20f, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleRight));
+        var balance = Decor(UIFactory.Text(complete, "Balance", AnchorPreset.TopCenter, new Vector2(66f, 150f), new Vector2(120f, 28f), "0", 20f, Color.White, TextAnchor.MiddleLeft));
         var next = UIFactory.Button(complete, "NextButton", AnchorPreset.BottomCenter, new Vector2(170f, 24f), new Vector2(150f, 50f), Green, "Next", UiIcon.Play, 20f);
         var restartWon = UIFactory.Button(complete, "RestartButton", AnchorPreset.BottomCenter, new Vector2(0f, 24f), new Vector2(150f, 50f), Blue, "Restart", UiIcon.Reload, 20f);
         var menuWon = UIFactory.Button(complete, "MainMenuButton", AnchorPreset.BottomCenter, new Vector2(-170f, 24f), new Vector2(150f, 50f), Grey, "Menu", UiIcon.Home, 20f);
