@@ -1,6 +1,6 @@
 namespace Skyhook.Game.Missions;
 
-/// <summary>A time limit on an objective: counts down game time while the objective is current and raises <see cref="OnTimeUp"/> once at zero.</summary>
+/// <summary>A time limit on an objective: counts down game time while the objective is current (not during cutscenes) and raises <see cref="OnTimeUp"/> once at zero.</summary>
 public class ObjectiveTimer : Behaviour
 {
     /// <summary>Seconds the player has, from the moment the objective becomes current.</summary>
@@ -21,7 +21,8 @@ public class ObjectiveTimer : Behaviour
 
     protected override void Update()
     {
-        if (_raised)
+        // The clock waits while a cutscene shows the way.
+        if (_raised || TimelineManager.Instance is { IsPlaying: true })
             return;
         Remaining = MathF.Max(0f, Remaining - Time.DeltaTime);
         if (Remaining <= 0f)
