@@ -318,7 +318,8 @@ public static class CityMissions
                 // objective is the getaway, announced on the briefing panel over the paused city.
                 objective.OnObjectiveAssigned.Add(guide, g =>
                 {
-                    if (!cx.Wanted.is_cool_down)
+                    // The wanted level restarts the objective before it marks the cool-down: the stars tell.
+                    if (cx.Wanted.currentWantedLevel <= WantedLevelManager.SpecialMissionStars)
                     {
                         g.objectiveText = step.Text;
                         return;
