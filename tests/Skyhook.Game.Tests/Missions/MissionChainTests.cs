@@ -128,12 +128,20 @@ public class MissionChainTests
                         manager.Set_Level_GamePlay();
                         heatNoticed = true;
                     }
+                    // The getaway: up on the tallest roof, out of the police's reach, the stars run down.
+                    Put(hero, TallestRoof());
                     break;
             }
             engine.Step(Frame);
         }
         if (guide.goal == ObjectiveGoal.Heat)
             Assert.True(heatNoticed, $"{what} finished before four stars");
+    }
+
+    private static Vector3 TallestRoof()
+    {
+        var tallest = CityMap.Find()!.plan!.Buildings.MaxBy(b => b.Height)!;
+        return tallest.Footprint.Center(tallest.Height);
     }
 
     private static void Put(PlayerHealthManager hero, Vector3 at)
