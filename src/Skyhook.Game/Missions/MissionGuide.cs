@@ -36,6 +36,9 @@ public class MissionGuide : Behaviour
     /// <summary>The objective shown, or null.</summary>
     public ObjectiveGuide? Current => _current;
 
+    /// <summary>The city map's pin of the objective shown, or -1.</summary>
+    public int MapMarker => _marker;
+
     /// <summary>True while the edge arrow shows (the target is off screen).</summary>
     public bool ArrowShown => edgeArrow is not null && edgeArrow.GameObject.ActiveSelf;
 
