@@ -71,14 +71,17 @@ public static class MissionHud
         timelines.CinematicBars = bars;
         timelines.Subtitles = subtitles.GameObject;
 
-        // Briefing.
-        var briefing = Panel(canvas, "ObjectivePanel", new Vector2(620f, 300f), out var briefingRoot);
-        var heading = Decor(UIFactory.Text(briefing, "Heading", AnchorPreset.TopCenter, new Vector2(0f, 16f), new Vector2(580f, 34f), "MISSION", 26f, Gold));
+        // Briefing: a card at the top left under the status panel, over the building line, leaving
+        // the street, the hero and the on-screen controls in view; the city runs on behind it.
+        var briefing = UIFactory.Image(canvas, "ObjectivePanel", AnchorPreset.TopLeft, new Vector2(12f, 116f), new Vector2(380f, 232f), PanelColor, ImageShape.RoundedRectangle);
+        briefing.CornerRadius = 16f;
+        var briefingRoot = briefing.GameObject;
+        var heading = Decor(UIFactory.Text(briefing, "Heading", AnchorPreset.TopCenter, new Vector2(0f, 10f), new Vector2(350f, 50f), "MISSION", 19f, Gold));
         heading.FontStyle = UiFontStyle.Bold;
-        var crimeText = Decor(UIFactory.Text(briefing, "CrimeObjectiveText", AnchorPreset.TopCenter, new Vector2(0f, 58f), new Vector2(570f, 150f), string.Empty, 20f, Color.White, TextAnchor.UpperCenter));
-        var policeText = Decor(UIFactory.Text(briefing, "PoliceObjectiveText", AnchorPreset.TopCenter, new Vector2(0f, 58f), new Vector2(570f, 150f), string.Empty, 20f, Color.White, TextAnchor.UpperCenter));
-        var start = UIFactory.Button(briefing, "StartButton", AnchorPreset.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 50f), Green, "Start", UiIcon.Play, 22f);
-        Decor(UIFactory.Text(briefing, "StartHint", AnchorPreset.BottomCenter, new Vector2(190f, 34f), new Vector2(160f, 24f), "(Enter)", 15f, new Color(1f, 1f, 1f, 0.6f)));
+        var crimeText = Decor(UIFactory.Text(briefing, "CrimeObjectiveText", AnchorPreset.TopCenter, new Vector2(0f, 62f), new Vector2(350f, 110f), string.Empty, 16f, Color.White, TextAnchor.UpperCenter));
+        var policeText = Decor(UIFactory.Text(briefing, "PoliceObjectiveText", AnchorPreset.TopCenter, new Vector2(0f, 62f), new Vector2(350f, 110f), string.Empty, 16f, Color.White, TextAnchor.UpperCenter));
+        var start = UIFactory.Button(briefing, "StartButton", AnchorPreset.BottomCenter, new Vector2(-30f, 12f), new Vector2(170f, 42f), Green, "Start", UiIcon.Play, 20f);
+        Decor(UIFactory.Text(briefing, "StartHint", AnchorPreset.BottomCenter, new Vector2(105f, 21f), new Vector2(90f, 24f), "(Enter)", 15f, new Color(1f, 1f, 1f, 0.6f)));
         briefingRoot.SetActive(false);
 
         // Success.

@@ -99,7 +99,6 @@ public static class CityScene
             var hero = HeroFactory.Create(i, at, spawn.Rotation);
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
-            hero.OnDie.Add(missions.Manager, m => m.my_level_failed());
             var animator = hero.GetComponent<Animator>();
             hero.GameObject.AddComponent<TimelineHandler>(t => t.AnimatorController = animator?.Controller);
         }
