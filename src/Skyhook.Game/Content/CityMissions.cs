@@ -67,7 +67,8 @@ public static class CityMissions
     {
         var root = new GameObject("Missions");
         var manager = root.AddComponent<My_Level_Manager>(m => m.wanted_level_manager = wanted);
-        var guide = root.AddComponent<MissionGuide>();
+        // The objective's pin in the map legend's mission colour.
+        var guide = root.AddComponent<MissionGuide>(g => g.mapMarkerColor = Skyhook.Game.UI.CityMapScreen.MissionColor);
         var keys = root.AddComponent<MissionKeys>();
 
         var timelineObject = new GameObject("Timelines");

@@ -9,8 +9,8 @@ public static class MissionHud
 {
     public const string CanvasName = "Mission HUD";
 
-    /// <summary>Above the HUD (0), below the pause menu (10).</summary>
-    public const int SortOrder = 5;
+    /// <summary>Above the HUD (0), below the city map (5) and the pause menu (10).</summary>
+    public const int SortOrder = 4;
 
     private static readonly Color PanelColor = new(0.05f, 0.07f, 0.11f, 0.9f);
     private static readonly Color LineColor = new(0.05f, 0.07f, 0.11f, 0.62f);
