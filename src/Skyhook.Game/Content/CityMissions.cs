@@ -270,10 +270,20 @@ public static class CityMissions
                     if (t.targets.Count > 0)
                         return;
                     var centre = t.Transform.Position;
-                    t.protectedTargets.Add(Person(cx, centre, centre - t.Transform.Forward, Temper.Calm));
-                    // The hit men close in from both ends of the sidewalk.
+                    var victim = Person(cx, centre, centre - t.Transform.Forward, Temper.Calm);
+                    t.protectedTargets.Add(victim);
+                    // The hit men close in on him from both ends of the sidewalk, already out for blood.
                     for (int i = 0; i < step.Count; i++)
-                        t.targets.Add(Person(cx, centre + t.Transform.Forward * (i % 2 == 0 ? AttackerDistance : -AttackerDistance), centre, Temper.Gun));
+                    {
+                        var hitman = Person(cx, centre + t.Transform.Forward * (i % 2 == 0 ? AttackerDistance : -AttackerDistance), centre, Temper.Fists);
+                        var behaviour = hitman.GetComponent<AIBehaviour>()!;
+                        behaviour.target = victim.Transform;
+                        hitman.GetComponent<IAlarmable>()!.Alarm();
+                        // Their fists land on people too, not on the hero alone.
+                        if (hitman.GetComponent<Skyhook.Game.Player.MeleeCombatSystem>() is { } fists)
+                            fists.detectableLayers = new LayerMask(PersonBehaviourSettings.FistLayers.Value | 1 << LayerRegistry.Default);
+                        t.targets.Add(hitman);
+                    }
                 });
                 break;
             }

@@ -7,6 +7,7 @@ using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
 using Skyhook.Game.AI;
 using Skyhook.Game.Cameras;
+using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.Missions;
 using Skyhook.Game.Scenes;
@@ -119,6 +120,40 @@ public class CityMissionsTests
         Assert.False(guide.ArrowShown);
         Assert.Null(map.MarkerOnMap(pin));
     }
+
+    [Fact]
+    public void Left_alone_the_person_to_protect_is_killed_by_the_hit_men_and_the_mission_fails()
+    {
+        using var engine = GameEngines.LikeTheExecutable();
+        PlayerPrefs.SetInt("CurrentLevel", 6);
+        engine.Scenes.AddToBuild(CityScene.Name, s => CityScene.Build(s, withTraffic: false));
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.Step(Frame);
+        var manager = EngineObject.FindObjectOfType<My_Level_Manager>()!;
+        var hero = EngineObject.FindObjectOfType<Skyhook.Game.Player.PlayerHealthManager>()!;
+        manager.start_btn_click();
+        manager.Set_Level_GamePlay();
+        var level = manager.RunningLevel!;
+        var protect = level.objectives[1];
+        Assert.Equal(ObjectiveGoal.TakeDown, protect.GetComponent<ObjectiveGuide>()!.goal);
+
+        // He gets there, which brings the hit men out, and walks off up the road.
+        hero.Transform.Position = level.objectives[0].Transform.Position + new Vector3(0f, 0.3f, 0f);
+        engine.StepSeconds(0.5f, Frame);
+        Assert.True(protect.ActiveSelf);
+        var victim = protect.GetComponent<ObjectiveTargets>()!.protectedTargets.Single();
+        var roof = CityMap.Find()!.plan!.Buildings.MaxBy(b => b.Height)!;
+        for (float t = 0f; t < 60f && !manager.failed_panel!.ActiveSelf; t += Frame)
+        {
+            hero.Transform.Position = roof.Footprint.Center(roof.Height + 0.3f);
+            hero.health = hero.maxHealth;
+            engine.Step(Frame);
+        }
+        Assert.True(ObjectiveTargets.IsDone(victim));
+        Assert.True(manager.failed_panel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
 
     private static float CityMapFacing(Vector3 target, Vector3 from) => MathF.Atan2(target.X - from.X, target.Z - from.Z) * 180f / MathF.PI;
 }
