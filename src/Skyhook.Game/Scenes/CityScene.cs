@@ -85,6 +85,8 @@ public static class CityScene
         CityMapScreen.Build(hud, map.plan!, mode);
         // The stored mode and index choose the mission; a fresh install plays crime mission 1.
         var missions = CityMissions.Build(map, wanted, followCamera, hud.off_canvas, hud.on_canvas);
+        // A pause from the button is a moment for an ad, once there is an ad manager.
+        hud.GetComponent<HudPauseMenu>()?.pauseButton?.GetComponent<Button>()?.OnClick.AddListener(missions.Manager.forpause);
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
