@@ -7,7 +7,7 @@ internal static class SceneDumps
 {
     /// <summary>
     /// Where two dumps first differ (a JSON path and both values), or null when they agree. Text
-    /// sizes measured by the screen UI are left out: a window measures with the real font, a
+    /// sizes and line counts measured by the screen UI are left out: a window measures with the real font, a
     /// headless run estimates.
     /// </summary>
     public static string? FirstDifference(string pathA, string pathB)
@@ -17,7 +17,7 @@ internal static class SceneDumps
         return Compare(a, b, "$");
     }
 
-    private static readonly HashSet<string> Ignored = new(StringComparer.Ordinal) { "MeasuredSize" };
+    private static readonly HashSet<string> Ignored = new(StringComparer.Ordinal) { "MeasuredSize", "LineCount" };
 
     private static string? Compare(JsonNode? a, JsonNode? b, string path)
     {

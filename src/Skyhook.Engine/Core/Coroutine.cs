@@ -59,6 +59,9 @@ public sealed class Coroutine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
+                // A routine that stopped itself (its object switched off) on its last step has no stack left.
+                if (!IsRunning)
+                    return;
                 _stack.Pop();
                 if (_stack.Count == 0)
                 {

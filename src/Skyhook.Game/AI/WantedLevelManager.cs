@@ -14,7 +14,7 @@ namespace Skyhook.Game.AI;
 /// One per city scene; others find it by its type (<see cref="IWantedLevel"/>). The HUD always shows
 /// the level held here, also when a mission's end sets it straight to 0.
 /// </remarks>
-public class WantedLevelManager : Behaviour, IWantedLevel
+public class WantedLevelManager : Behaviour, IWantedLevel, IMissionWantedLevel
 {
     /// <summary>Seconds between two spawning passes.</summary>
     public const float PassInterval = 10f;
@@ -88,6 +88,12 @@ public class WantedLevelManager : Behaviour, IWantedLevel
     private readonly List<GameObject> _spawned = new();
 
     public int WantedLevel => currentWantedLevel;
+
+    int IMissionWantedLevel.currentWantedLevel
+    {
+        get => currentWantedLevel;
+        set => currentWantedLevel = value;
+    }
 
     /// <summary>Kills counted at the current level.</summary>
     public int CurrentKillCount => currentKillCount;

@@ -1,8 +1,10 @@
+using Skyhook.Engine.Animation;
 using Skyhook.Game.AI;
 using Skyhook.Game.Cameras;
 using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.Core;
+using Skyhook.Game.Missions;
 using Skyhook.Game.Shared;
 using Skyhook.Game.UI;
 using Skyhook.Game.Vehicles;
@@ -67,7 +69,7 @@ public static class CityScene
         services.AddComponent<PlayerPrefsManager>();
         var control = services.AddComponent<GameControl>(c => c.controlMode = mode);
         var manager = services.AddComponent<GameManager>(m => m.buttonClickAudio = ClickSound);
-        services.AddComponent<WantedLevelManager>(w => WantedLevels.Apply(w));
+        var wanted = services.AddComponent<WantedLevelManager>(w => WantedLevels.Apply(w));
         services.AddComponent<PathFinding>(p => CityPopulation.Apply(p));
 
         var cameraObject = SceneLook.City.MainCamera().GameObject;
@@ -96,6 +98,10 @@ public static class CityScene
         var hud = GameplayHud.Build(mode, manager);
         CityMapScreen.Build(hud, map.plan!, mode);
         AddSettings(hud);
+        // The stored mode and index choose the mission; a fresh install plays crime mission 1.
+        var missions = CityMissions.Build(map, wanted, followCamera, hud.off_canvas, hud.on_canvas);
+        // The player's own pause (button or Esc) is a moment for an ad, once there is an ad manager.
+        hud.GetComponent<HudPauseMenu>()?.onPlayerPause.Add(missions.Manager, m => m.forpause());
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
@@ -110,6 +116,8 @@ public static class CityScene
             var hero = HeroFactory.Create(i, at, spawn.Rotation);
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
+            var animator = hero.GetComponent<Animator>();
+            hero.GameObject.AddComponent<TimelineHandler>(t => t.AnimatorController = animator?.Controller);
         }
         yield return 1f;
     }

@@ -65,6 +65,8 @@ public sealed class HudPauseMenu : Behaviour
             return;
         if (cityMap is not null && !cityMap.IsDestroyed && cityMap.HoldsEscape)
             return;
+        if (EscapeHeldElsewhere())
+            return;
         if (IsPaused)
             ResumeGame();
         else
@@ -80,11 +82,14 @@ public sealed class HudPauseMenu : Behaviour
         pausePanel?.SetActive(true);
     }
 
-    /// <summary>The player's own pause (button, Esc): the pause panel, and an interstitial if one is ready.</summary>
+    /// <summary>Raised when the player pauses (the button or Esc), not when the window loses the focus.</summary>
+    public readonly SceneEvent onPlayerPause = new();
+
+    /// <summary>The player's own pause (button, Esc): the pause panel, then <see cref="onPlayerPause"/>.</summary>
     public void PauseGameByPlayer()
     {
         PauseGame();
-        IAdManager.Instance?.ShowApplovinInterstitial();
+        onPlayerPause.Invoke();
     }
 
     /// <summary>Hides the pause panel and lets the game run again.</summary>
@@ -128,6 +133,17 @@ public sealed class HudPauseMenu : Behaviour
         var m = Manager;
         m?.PlayButtonAudio();
         m?.Quit();
+    }
+
+    // Looked up only on the frame Esc goes down: a cutscene being skipped or a mission's end panel keeps it.
+    private static bool EscapeHeldElsewhere()
+    {
+        foreach (var holder in EngineObject.FindObjectsOfType<IEscapeHolder>())
+        {
+            if (holder.HoldsEscape)
+                return true;
+        }
+        return false;
     }
 
     private IGameShell? Manager => gameManager is EngineObject o && EngineObject.Exists(o) ? gameManager : IGameShell.Instance;

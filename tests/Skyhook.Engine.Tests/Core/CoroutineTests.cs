@@ -95,6 +95,27 @@ public class CoroutineTests
         Assert.False(co.IsRunning);
     }
 
+    [Theory]
+    [InlineData(false)]  // the last step switches the object off
+    [InlineData(true)]   // the last step stops the routine itself
+    public void A_routine_that_stops_itself_on_its_last_step_just_ends(bool stopItself)
+    {
+        var (e, h) = NewHost();
+        using var _ = e;
+        Coroutine? co = null;
+        IEnumerator LastStep()
+        {
+            yield return null;
+            if (stopItself)
+                h.StopCoroutine(co);
+            else
+                h.GameObject.SetActive(false);
+        }
+        co = h.StartCoroutine(LastStep());
+        e.StepFrames(3, 0.02f);
+        Assert.False(co.IsRunning);
+    }
+
     [Fact]
     public void WaitUntil_and_stop()
     {
