@@ -56,7 +56,7 @@ public class FocusWindowTests
                         XCloseDisplay(x);
                     }
                 });
-                var outcome = GameProcess.RunOn(display, ["--windowed", "--frames", "400", "--fps", "60", "--data-dir", Path.Combine(dir, "data"), "--dump", dump]);
+                var outcome = GameProcess.RunOn(display, ["--windowed", "--scene", "City", "--frames", "400", "--fps", "60", "--data-dir", Path.Combine(dir, "data"), "--dump", dump]);
                 stop.Cancel();
                 thief.Wait();
                 return outcome;

@@ -24,7 +24,6 @@ public static class MainMenuScene
         camera.Transform.Position = new Vector3(-1.6f, 1.15f, -4.2f);
         camera.Transform.Rotation = Rotation.FromEuler(4f, 0f, 0f);
         var manager = FrontEnd.Services();
-        AdsSetup.Ensure();
 
         // The stand: a low disc under the heroes, who turn with it.
         var disc = new GameObject("Stand");

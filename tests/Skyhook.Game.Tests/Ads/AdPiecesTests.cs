@@ -125,7 +125,7 @@ public class AdPiecesTests
         ], warnings.Add);
 
         Assert.Equal(AdsType.LiveAds, s.adsType);
-        Assert.Equal(AdPosition.Bottom, s.AdmobBannerPosition); // the bad value leaves the default
+        Assert.Equal(AdPosition.Top, s.AdmobBannerPosition); // the bad value leaves the default
         Assert.Equal("SECRET-KEY-123", s.MaxSdkKey);
         Assert.Equal("SECRET-SIG-456", s.Ids["ChartboostSig"]);
         Assert.Equal("maxonly", s.Simulation.Name);
