@@ -1,25 +1,32 @@
 using System.Diagnostics;
+using System.Numerics;
 using Skyhook.Desktop;
 using Skyhook.Desktop.UI;
 using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
+using Skyhook.Engine.Math;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
+using Skyhook.Game.Cameras;
+using Skyhook.Game.City;
 using Skyhook.Game.Scenes;
 
 namespace Skyhook.CityBench;
 
 /// <summary>
-/// Frame cost and frame rate of the city with the hero running down the street and the camera
-/// turning, in a real window (run it under Xvfb on a machine without a display). First the cost:
-/// simulation (everything a frame does but drawing) and rendering (the 3D draw plus the HUD, the
-/// letterbox and the swap) timed apart, with the frame-rate cap lifted so the figures are the work
-/// itself. Then the game as it runs: the window's frame pacing (the display's rate with vsync, or
-/// the cap given), real frame times, and the frames per second reached.
-/// Goal: the whole frame within 16.7 ms at the 99th percentile, and the display's rate held.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames] [30|60|120|144|unlimited]</c>
+/// Frame cost of the city in a real window (run it under Xvfb on a machine without a display), per
+/// view: the hero running down the street with the follow camera, then the camera held still and
+/// panning in a street, at a junction and on a rooftop, and a glide across the city at rope height.
+/// Each view prints one line (whole frame median, p99 and worst; median simulation and rendering;
+/// draw calls, triangles and renderers hidden behind buildings; garbage collections and bytes
+/// allocated over the view; and what the worst frame did), so runs compare line by line.
+/// Simulation is everything a frame does but drawing; rendering is the 3D draw plus the HUD, the
+/// letterbox and the swap; the frame-rate cap is lifted so the figures are the work itself. Then the
+/// game as it runs: the window's frame pacing and the frames per second reached.
+/// Goal: every view's whole frame within 16.7 ms at the 99th percentile and 10 ms at the median.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames] [30|60|120|144|unlimited] [--no-occlusion]</c>
 /// </summary>
 public static class Program
 {
@@ -30,20 +37,25 @@ public static class Program
     // those frames would measure the compiler rather than the game.
     private const int WarmUpFrames = 600;
 
+    // Each later view settles first (meshes come into view and upload, the camera cuts).
+    private const int SettleFrames = 60;
+
     /// <summary>Frames played as the game runs, after the cost run.</summary>
     private const int PacedFrames = 300;
 
     public static int Main(string[] args)
     {
+        bool occlusion = !args.Contains("--no-occlusion");
+        var rest = args.Where(a => a != "--no-occlusion").ToArray();
         int frames = 400;
         FrameRateCap? cap = null;
-        if (args.Length > 2 || (args.Length >= 1 && (!int.TryParse(args[0], out frames) || frames <= 0))
-            || (args.Length == 2 && !FrameRateCap.TryParse(args[1], out var asked)))
+        if (rest.Length > 2 || (rest.Length >= 1 && (!int.TryParse(rest[0], out frames) || frames <= 0))
+            || (rest.Length == 2 && !FrameRateCap.TryParse(rest[1], out var asked)))
         {
-            Console.Error.WriteLine($"usage: Skyhook.CityBench [frames] [cap]   (frames: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
+            Console.Error.WriteLine($"usage: Skyhook.CityBench [frames] [cap] [--no-occlusion]   (frames per view: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
             return 2;
         }
-        if (args.Length == 2 && FrameRateCap.TryParse(args[1], out var given))
+        if (rest.Length == 2 && FrameRateCap.TryParse(rest[1], out var given))
             cap = given;
         if (!DisplayCheck.IsDisplayAvailable(out var problem))
         {
@@ -54,7 +66,7 @@ public static class Program
         string data = Directory.CreateTempSubdirectory("skyhook-citybench-").FullName;
         try
         {
-            return Run(frames, cap, data);
+            return Run(frames, cap, occlusion, data);
         }
         finally
         {
@@ -62,21 +74,25 @@ public static class Program
         }
     }
 
-    private static int Run(int frames, FrameRateCap? cap, string data)
+    private static int Run(int frames, FrameRateCap? cap, bool occlusion, string data)
     {
         using var host = new DesktopHost(new DesktopHostOptions { Windowed = true, MaxFrames = PacedFrames });
         using var engine = new GameEngine(new EngineOptions { DataDirectory = data, LogToConsole = false });
         var timed = new TimedRenderBackend(host.Renderer);
-        RenderSystem.Attach(engine, timed).SetResolution(960, 540);
+        var renderer = RenderSystem.Attach(engine, timed);
+        renderer.SetResolution(960, 540);
+        renderer.OcclusionCulling = occlusion;
         PreferenceSubsystem.Attach(engine);
         var application = ApplicationService.Attach(engine, host.Platform);
         var input = InputSystem.Attach(engine, new NullInputDevice());
-        // Run forward the whole time, sprint in bursts and swing the camera, so the view sweeps
-        // across streets and buildings as it does in play.
+        // The street run: forward the whole time, sprint in bursts and swing the camera, so the view
+        // sweeps across streets and buildings as it does in play.
+        float runSeconds = (WarmUpFrames + frames) * FrameSeconds;
         var script = new System.Text.StringBuilder("0.1 press W\n");
-        for (int s = 2; s < (WarmUpFrames + frames) * FrameSeconds + PacedFrames / 20f; s += 4)
+        for (int s = 2; s + 3 < runSeconds; s += 4)
             script.Append(s).Append(" press LeftShift\n").Append(s + 2).Append(" release LeftShift\n")
                   .Append(s + 1).Append(" engineaxis \"Mouse X\" 0.6\n").Append(s + 3).Append(" engineaxis \"Mouse X\" off\n");
+        script.Append(runSeconds).Append(" release W\n");
         ScriptRunner.Attach(engine, InputScript.Parse(script.ToString(), "citybench"));
         var ui = UiSystem.Attach(engine, input);
         using var painter = new RaylibUiPainter();
@@ -88,31 +104,36 @@ public static class Program
         engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
         engine.Scenes.LoadSceneNow(CityScene.Name);
         double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+        var plan = CityMap.Find()!.plan!;
 
-        var sim = new double[frames];
-        var render = new double[frames];
-        var draw3d = new double[frames];
-        int drawCalls = 0, triangles = 0, billboards = 0, rebuilds = 0;
-        for (int f = -WarmUpFrames; f < frames; f++)
+        var views = new List<ViewStats>();
+        var run = new ViewStats("street run", frames);
+        Measure(engine, host, timed, renderer, run, WarmUpFrames, null);
+        views.Add(run);
+
+        // From here the camera is held by the benchmark: the follow camera lets go of it.
+        var camera = renderer.CurrentCamera!;
+        foreach (var b in camera.GameObject.GetComponents<Behaviour>())
+            if (b is PlayerCamera or VehicleCamera)
+                b.Enabled = false;
+        foreach (var (name, pose) in Views(plan))
         {
-            host.Platform.TargetFrameRate = 0; // the game asks for the display's rate; the cost run wants the raw cost
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Step(FrameSeconds);
-            long t1 = Stopwatch.GetTimestamp();
-            host.Renderer.FinishFrame(engine);
-            long t2 = Stopwatch.GetTimestamp();
-            if (f < 0)
-                continue;
-            long draw = timed.LastTicks;
-            sim[f] = Ms(t1 - t0 - draw);
-            render[f] = Ms(draw + (t2 - t1));
-            draw3d[f] = Ms(draw);
-            drawCalls = System.Math.Max(drawCalls, timed.LastStats.DrawCalls);
-            triangles = System.Math.Max(triangles, timed.LastStats.Triangles);
-            var stats = engine.GetSubsystem<RenderSystem>()!.Stats;
-            billboards = System.Math.Max(billboards, stats.Billboards);
-            rebuilds += stats.StaticCellsRebuilt;
+            var v = new ViewStats(name, frames);
+            Measure(engine, host, timed, renderer, v, SettleFrames, t =>
+            {
+                var (position, rotation) = pose(t);
+                camera.Transform.Position = position;
+                camera.Transform.Rotation = rotation;
+            });
+            views.Add(v);
         }
+
+        Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames per view at {FrameSeconds * 1000:F0} ms of game time after {WarmUpFrames} warm-up frames; "
+            + $"occlusion culling {(occlusion ? "on" : "off")}; {renderer.StaticBatchCount} merged static meshes");
+        Console.WriteLine("  whole frame and its split in ms; calls, triangles and hidden renderers are medians; GCs and bytes over the view");
+        Console.WriteLine(ViewStats.Header);
+        foreach (var v in views)
+            Console.WriteLine(v.Line());
 
         // As the game runs: the rate the game asked for (the display's) or the player's cap, the
         // window's pacing, and each frame stepped by the time it really took.
@@ -126,34 +147,76 @@ public static class Program
         for (int i = 0; i < PacedFrames; i++)
             intervals[i] = Ms(shown[i + 1] - shown[i]);
         double pacedSeconds = Ms(shown[^1] - shown[0]) / 1000.0;
-
-        var total = new double[frames];
-        for (int i = 0; i < frames; i++)
-            total[i] = sim[i] + render[i];
-        Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames at {FrameSeconds * 1000:F0} ms of game time; most in a frame: {drawCalls} draw calls, {triangles} triangles, {billboards} particles; static areas rebuilt while running: {rebuilds}");
-        Console.WriteLine("                  median     p99    max   (ms)");
-        Report("simulation", sim);
-        Report("rendering", render);
-        // The 3D pass as submitted; the software rasteriser finishes it during the overlay and swap.
-        Report("  3D submit", draw3d);
-        Report("whole frame", total);
         int monitor = host.Platform.MonitorRefreshRate;
         Console.WriteLine($"as the game runs: display {(monitor > 0 ? $"{monitor} Hz" : $"rate not reported, taken as {host.Platform.DisplayRefreshRate} Hz")}, "
             + $"cap {(cap is { } c ? c.ToString() : "none")}, target {host.Platform.TargetFrameRate} frames per second, vsync {(host.Platform.VSync ? "on" : "off")}: "
             + $"{PacedFrames} frames in {pacedSeconds:F2} s = {PacedFrames / pacedSeconds:F1} frames per second");
-        Console.WriteLine("                  median     p99    max   (ms)");
-        Report("frame time", intervals);
+        Console.WriteLine($"  frame time     median {ViewStats.Median(intervals):F2}  p99 {ViewStats.P99(intervals):F2}  worst {intervals.Max():F2} ms");
         return 0;
     }
 
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static void Report(string what, double[] values)
+    /// <summary>Steps <paramref name="settle"/> frames unmeasured, then the view's frames; <paramref name="pose"/> (seconds into the view) places the camera before each.</summary>
+    private static void Measure(GameEngine engine, DesktopHost host, TimedRenderBackend timed, RenderSystem renderer, ViewStats v, int settle, Action<float>? pose)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2];
-        double p99 = sorted[System.Math.Min(sorted.Length - 1, (int)System.Math.Ceiling(sorted.Length * 0.99) - 1)];
-        Console.WriteLine($"  {what,-14} {median,7:F2} {p99,7:F2} {sorted[^1],6:F2}");
+        int frames = v.Total.Length;
+        for (int f = -settle; f < frames; f++)
+        {
+            pose?.Invoke(System.Math.Max(f, 0) * FrameSeconds);
+            host.Platform.TargetFrameRate = 0; // the game asks for the display's rate; the cost run wants the raw cost
+            int gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Step(FrameSeconds);
+            long t1 = Stopwatch.GetTimestamp();
+            host.Renderer.FinishFrame(engine);
+            long t2 = Stopwatch.GetTimestamp();
+            if (f < 0)
+                continue;
+            long draw = timed.LastTicks;
+            v.Simulation[f] = Ms(t1 - t0 - draw);
+            v.Rendering[f] = Ms(draw + (t2 - t1));
+            v.Total[f] = Ms(t2 - t0);
+            v.Allocated[f] = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            v.Collections[f] = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gc0;
+            var stats = renderer.Stats;
+            v.DrawCalls[f] = stats.DrawCalls;
+            v.Triangles[f] = stats.Triangles;
+            v.Rebuilt[f] = stats.StaticCellsRebuilt;
+            v.Occluded[f] = stats.OccludedRenderers;
+        }
     }
+
+    /// <summary>The held views: a camera pose for each moment (seconds) of the view.</summary>
+    private static IEnumerable<(string, Func<float, (Vector3, Quaternion)>)> Views(CityPlan plan)
+    {
+        var centre = plan.Bounds.Center();
+        var spawn = plan.HeroSpawn;
+        // A slow pan of ±25° about a heading, so the view is a sweep rather than one picture.
+        static Quaternion Pan(float heading, float pitch, float t) => Rotation.FromEuler(pitch, heading + 25f * MathF.Sin(t * 0.8f), 0f);
+
+        var eye = spawn.Position + new Vector3(0f, 1.7f, 0f) - spawn.Forward * 3f;
+        yield return ("street", t => (eye, Pan(spawn.Heading, 3f, t)));
+
+        var junction = plan.Junctions.MinBy(j => Vector3.DistanceSquared(j.Position, centre))!;
+        var corner = junction.Position + new Vector3(junction.HalfX, 1.8f, -junction.HalfZ);
+        yield return ("junction", t => (corner, Pan(-35f, 4f, t)));
+
+        var tall = plan.Buildings.Where(b => Vector3.Distance(b.Footprint.Center(), centre) < 160f).MaxBy(b => b.Height)!;
+        var roof = new Vector3(tall.Footprint.MinX + 1.5f, tall.Height + 2.5f, tall.Footprint.MinZ + 1.5f);
+        float towards = Vectors.Heading(centre - roof);
+        yield return ("roof", t => (roof, Pan(towards, 12f, t)));
+
+        // A glide at rope height corner to corner of the city, looking ahead and down.
+        var from = new Vector3(plan.Bounds.MinX + 40f, 45f, plan.Bounds.MinZ + 40f);
+        var to = new Vector3(plan.Bounds.MaxX - 40f, 30f, plan.Bounds.MaxZ - 40f);
+        float glideHeading = Vectors.Heading(to - from);
+        float length = Vector3.Distance(from, to);
+        yield return ("glide", t =>
+        {
+            float s = (t * 18f % length) / length;
+            return (Vector3.Lerp(from, to, s), Rotation.FromEuler(18f, glideHeading + 15f * MathF.Sin(t * 0.5f), 0f));
+        });
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

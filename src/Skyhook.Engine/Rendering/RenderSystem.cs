@@ -72,6 +72,9 @@ public sealed partial class RenderSystem : IEngineSubsystem
     /// <summary>Fewest renderers sharing a mesh that are drawn as one instanced batch.</summary>
     public int MinInstanceCount { get; set; } = 2;
 
+    /// <summary>Whether renderers hidden behind nearer buildings (the occluders) are left out of the frame; on by default.</summary>
+    public bool OcclusionCulling { get; set; } = true;
+
     /// <summary>Width of the game image in pixels (what cameras and screen points map to).</summary>
     public int Width => _registry.ScreenWidth;
 
