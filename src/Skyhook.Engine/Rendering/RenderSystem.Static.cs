@@ -106,6 +106,7 @@ public sealed partial class RenderSystem
 
     private void RebuildDirtyCells()
     {
+        _occludersDirty = true;
         _cellsRebuilt = _dirtyCells.Count;
         foreach (long key in _dirtyCells)
         {
@@ -186,6 +187,11 @@ public sealed partial class RenderSystem
                 if (!_frustum.Intersects(b.Bounds) || b.Bounds.SqrDistance(_frame.Camera.Position) > b.MaxDistance * b.MaxDistance)
                 {
                     _culled += b.Members;
+                    continue;
+                }
+                if (Occluded(b.Bounds))
+                {
+                    _occluded += b.Members;
                     continue;
                 }
                 _visible += b.Members;

@@ -111,6 +111,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
             StaticBatches = _staticBatchesDrawn,
             VisibleRenderers = _visible,
             CulledRenderers = _culled,
+            OccludedRenderers = _occluded,
             StaticCellsRebuilt = _cellsRebuilt,
         };
     }
@@ -125,6 +126,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
         _frame.Height = _registry.ScreenHeight;
         _frame.FrameNumber = _engine.Clock.FrameCount;
         _visible = 0;
+        _occluded = 0;
         _culled = 0;
         _staticBatchesDrawn = 0;
         _cellsRebuilt = 0;
@@ -155,6 +157,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
         if (camera is null)
             return;
 
+        PrepareOcclusion();
         EmitStatic();
         var dyn = _registry.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
@@ -217,6 +220,11 @@ public sealed partial class RenderSystem : IEngineSubsystem
         if (!_frustum.Intersects(bounds) || bounds.SqrDistance(_frame.Camera.Position) > r.MaxDrawDistance * r.MaxDrawDistance)
         {
             _culled++;
+            return;
+        }
+        if (Occluded(bounds))
+        {
+            _occluded++;
             return;
         }
         _visible++;

@@ -49,6 +49,8 @@ public sealed partial class CityBuilder
 
         var go = StaticMesh(parent, $"Building {index}", mb);
         go.Layer = GameLayers.ImpactLayer;
+        // The walls and roof close the box: what lies wholly behind it need not be drawn.
+        go.GetComponent<MeshRenderer>()!.OccluderBounds = Bounds.FromMinMax(min, max);
         if (!windows.IsEmpty)
             StaticMesh(go.Transform, "Windows", windows).GetComponent<MeshRenderer>()!.MaxDrawDistance = WindowDrawDistance;
         go.AddComponent<BoxCollider>(c =>
