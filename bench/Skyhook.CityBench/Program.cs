@@ -26,7 +26,7 @@ namespace Skyhook.CityBench;
 /// letterbox and the swap; the frame-rate cap is lifted so the figures are the work itself. Then the
 /// game as it runs: the window's frame pacing and the frames per second reached.
 /// Goal: every view's whole frame within 16.7 ms at the 99th percentile and 10 ms at the median.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames] [30|60|120|144|unlimited] [--no-occlusion]</c>
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames] [30|60|120|144|unlimited] [--no-occlusion] [--cell METRES] [--occluders N]</c>
 /// </summary>
 public static class Program
 {
@@ -46,6 +46,9 @@ public static class Program
     public static int Main(string[] args)
     {
         bool occlusion = !args.Contains("--no-occlusion");
+        // Tuning: --cell METRES (side of the merged static areas), --occluders N (boxes drawn per frame).
+        float cell = Option(ref args, "--cell", 0f);
+        int occluders = (int)Option(ref args, "--occluders", 0f);
         var rest = args.Where(a => a != "--no-occlusion").ToArray();
         int frames = 400;
         FrameRateCap? cap = null;
@@ -66,7 +69,7 @@ public static class Program
         string data = Directory.CreateTempSubdirectory("skyhook-citybench-").FullName;
         try
         {
-            return Run(frames, cap, occlusion, data);
+            return Run(frames, cap, occlusion, cell, occluders, data);
         }
         finally
         {
@@ -74,14 +77,26 @@ public static class Program
         }
     }
 
-    private static int Run(int frames, FrameRateCap? cap, bool occlusion, string data)
+    /// <summary>The number after <paramref name="name"/> (both taken out of <paramref name="args"/>), or <paramref name="fallback"/>.</summary>
+    private static float Option(ref string[] args, string name, float fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length || !float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out float value) || !(value > 0f))
+            return fallback;
+        args = args.Take(i).Concat(args.Skip(i + 2)).ToArray();
+        return value;
+    }
+
+    private static int Run(int frames, FrameRateCap? cap, bool occlusion, float cell, int occluders, string data)
     {
         using var host = new DesktopHost(new DesktopHostOptions { Windowed = true, MaxFrames = PacedFrames });
         using var engine = new GameEngine(new EngineOptions { DataDirectory = data, LogToConsole = false });
         var timed = new TimedRenderBackend(host.Renderer);
-        var renderer = RenderSystem.Attach(engine, timed);
+        var renderer = cell > 0f ? RenderSystem.Attach(engine, timed, cell) : RenderSystem.Attach(engine, timed);
         renderer.SetResolution(960, 540);
         renderer.OcclusionCulling = occlusion;
+        if (occluders > 0)
+            renderer.MaxOccluders = occluders;
         PreferenceSubsystem.Attach(engine);
         var application = ApplicationService.Attach(engine, host.Platform);
         var input = InputSystem.Attach(engine, new NullInputDevice());
@@ -129,7 +144,7 @@ public static class Program
         }
 
         Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames per view at {FrameSeconds * 1000:F0} ms of game time after {WarmUpFrames} warm-up frames; "
-            + $"occlusion culling {(occlusion ? "on" : "off")}; {renderer.StaticBatchCount} merged static meshes");
+            + $"occlusion culling {(occlusion ? $"on, up to {renderer.MaxOccluders} occluders" : "off")}; {renderer.StaticBatchCount} merged static meshes in areas of {renderer.StaticCellSize} m");
         Console.WriteLine("  whole frame and its split in ms; calls, triangles and hidden renderers are medians; GCs and bytes over the view");
         Console.WriteLine(ViewStats.Header);
         foreach (var v in views)

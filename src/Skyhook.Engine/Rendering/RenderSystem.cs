@@ -52,8 +52,12 @@ public sealed partial class RenderSystem : IEngineSubsystem
     /// <summary>Adds a render system drawing through <paramref name="backend"/> to <paramref name="engine"/>.</summary>
     /// <param name="engine">The engine whose frames are drawn.</param>
     /// <param name="backend">Raylib on the desktop, <see cref="NullRenderBackend"/> headless.</param>
-    /// <param name="staticCellSize">Side of the square areas static geometry is merged into, in metres.</param>
-    public static RenderSystem Attach(GameEngine engine, IRenderBackend backend, float staticCellSize = 64f)
+    /// <param name="staticCellSize">
+    /// Side of the square areas static geometry is merged into, in metres. 32 m measured best in
+    /// the city: at 64 m one building in sight keeps a whole area drawn behind the others, and below
+    /// 32 m the draw calls grow faster than the triangles fall.
+    /// </param>
+    public static RenderSystem Attach(GameEngine engine, IRenderBackend backend, float staticCellSize = 32f)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(backend);
