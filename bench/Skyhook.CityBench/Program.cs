@@ -143,12 +143,16 @@ public static class Program
             views.Add(v);
         }
 
+        string fill = FillCost(engine, host, timed, renderer, camera, plan, frames);
+
         Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames per view at {FrameSeconds * 1000:F0} ms of game time after {WarmUpFrames} warm-up frames; "
             + $"occlusion culling {(occlusion ? $"on, up to {renderer.MaxOccluders} occluders" : "off")}; {renderer.StaticBatchCount} merged static meshes in areas of {renderer.StaticCellSize} m");
         Console.WriteLine("  whole frame and its split in ms; calls, triangles and hidden renderers are medians; GCs and bytes over the view");
         Console.WriteLine(ViewStats.Header);
         foreach (var v in views)
             Console.WriteLine(v.Line());
+
+        Console.WriteLine(fill);
 
         // As the game runs: the rate the game asked for (the display's) or the player's cap, the
         // window's pacing, and each frame stepped by the time it really took.
@@ -199,6 +203,52 @@ public static class Program
             v.Rebuilt[f] = stats.StaticCellsRebuilt;
             v.Occluded[f] = stats.OccludedRenderers;
         }
+    }
+
+    /// <summary>
+    /// What each shader costs per pixel: eight see-through layers across the whole 960 × 540 image,
+    /// drawn far to near so that every layer is shaded, lit and then fog-only, against the same view
+    /// without them. Returns the line to print.
+    /// </summary>
+    private static string FillCost(GameEngine engine, DesktopHost host, TimedRenderBackend timed, RenderSystem renderer, Camera camera, CityPlan plan, int frames)
+    {
+        const int layers = 8;
+        var spawn = plan.HeroSpawn;
+        var eye = spawn.Position + new Vector3(0f, 1.7f, 0f);
+        var look = Rotation.FromEuler(0f, spawn.Heading, 0f);
+        camera.Transform.Position = eye;
+        camera.Transform.Rotation = look;
+        var lit = new Material(new Color(0.8f, 0.6f, 0.4f, 0.98f), "Fill lit");
+        var unlit = new Material(new Color(0.8f, 0.6f, 0.4f, 0.98f), "Fill unlit") { Unlit = true };
+        var quads = new List<MeshRenderer>();
+        for (int i = 0; i < layers; i++)
+        {
+            float d = 2f + i * 0.5f;
+            var go = new GameObject($"Fill layer {i}");
+            go.Transform.Position = eye + Vector3.Transform(Vector3.UnitZ, look) * d;
+            go.Transform.Rotation = look;
+            go.Transform.LocalScale = new Vector3(5f * d, 5f * d, 0.01f);
+            quads.Add(go.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Get(PrimitiveType.Cube)));
+        }
+        int n = System.Math.Max(frames / 2, 60);
+        double Run(Material? m)
+        {
+            foreach (var q in quads)
+            {
+                q.Enabled = m is not null;
+                if (m is not null)
+                    q.SharedMaterial = m;
+            }
+            var v = new ViewStats("fill", n);
+            Measure(engine, host, timed, renderer, v, SettleFrames, null);
+            return ViewStats.Median(v.Rendering);
+        }
+        double none = Run(null), withLit = Run(lit), withUnlit = Run(unlit);
+        foreach (var q in quads)
+            EngineObject.Destroy(q.GameObject);
+        double px = 960.0 * 540.0 * layers / 1e6;
+        return $"fill cost at 960 × 540, {layers} whole-image layers over the street view ({none:F2} ms without them): "
+            + $"lit {withLit - none:F2} ms ({(withLit - none) / px:F2} ms per million pixels), fog-only {withUnlit - none:F2} ms ({(withUnlit - none) / px:F2} ms per million pixels)";
     }
 
     /// <summary>The held views: a camera pose for each moment (seconds) of the view.</summary>

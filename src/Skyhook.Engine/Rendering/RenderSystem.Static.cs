@@ -179,6 +179,7 @@ public sealed partial class RenderSystem
         if (!key.Unlit)
             builder.BakeLighting(_bakedLight);
         var mesh = builder.Build($"Static area {(int)(key.Cell >> 32)},{(int)key.Cell}");
+        Backend.Retain(mesh);
         cell.Batches.Add(new StaticBatch
         {
             Mesh = mesh,
