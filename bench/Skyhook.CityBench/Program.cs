@@ -143,6 +143,7 @@ public static class Program
             views.Add(v);
         }
 
+        string overhead = Overhead(engine, host, renderer);
         string fill = FillCost(engine, host, timed, renderer, camera, plan, frames);
 
         Console.WriteLine($"city scene built in {buildMs:F0} ms; {frames} frames per view at {FrameSeconds * 1000:F0} ms of game time after {WarmUpFrames} warm-up frames; "
@@ -152,6 +153,7 @@ public static class Program
         foreach (var v in views)
             Console.WriteLine(v.Line());
 
+        Console.WriteLine(overhead);
         Console.WriteLine(fill);
 
         // As the game runs: the rate the game asked for (the display's) or the player's cap, the
@@ -203,6 +205,38 @@ public static class Program
             v.Rebuilt[f] = stats.StaticCellsRebuilt;
             v.Occluded[f] = stats.OccludedRenderers;
         }
+    }
+
+    /// <summary>
+    /// Our drawing of the last view's frame (building the draw list, drawing it, showing it; no HUD)
+    /// against bare raylib drawing the same list, frame about frame. Returns the line to print.
+    /// </summary>
+    private static string Overhead(GameEngine engine, DesktopHost host, RenderSystem renderer)
+    {
+        const int samples = 200;
+        var paint = host.PaintOverlay;
+        host.PaintOverlay = null;
+        using var bare = new BareReplay(renderer.Width, renderer.Height);
+        var ours = new double[samples];
+        var raw = new double[samples];
+        for (int i = -20; i < samples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            renderer.BuildFrame();
+            host.Renderer.Render(renderer.Frame);
+            host.Renderer.FinishFrame(engine);
+            long t1 = Stopwatch.GetTimestamp();
+            bare.Draw(renderer.Frame);
+            long t2 = Stopwatch.GetTimestamp();
+            if (i < 0)
+                continue;
+            ours[i] = Ms(t1 - t0);
+            raw[i] = Ms(t2 - t1);
+        }
+        host.PaintOverlay = paint;
+        double a = ViewStats.Median(ours), b = ViewStats.Median(raw);
+        return $"engine overhead on the glide's last frame ({renderer.Frame.Opaque.Length} items, {renderer.Frame.Instanced.Length} instanced batches): "
+            + $"ours {a:F2} ms, bare raylib {b:F2} ms, ratio {a / b:F2} (goal ≤ 1.1)";
     }
 
     /// <summary>
