@@ -23,8 +23,12 @@ namespace Skyhook.CityBench;
 /// draw calls, triangles and renderers hidden behind buildings; garbage collections and bytes
 /// allocated over the view; and what the worst frame did), so runs compare line by line.
 /// Simulation is everything a frame does but drawing; rendering is the 3D draw plus the HUD, the
-/// letterbox and the swap; the frame-rate cap is lifted so the figures are the work itself. Then the
-/// game as it runs: the window's frame pacing and the frames per second reached.
+/// letterbox and the swap; the frame-rate cap is lifted so the figures are the work itself. Then our
+/// drawing of the glide's last frame against bare raylib drawing the same list (the engine's
+/// overhead), the fill cost of the lit and fog-only shaders, and the game as it runs: the window's
+/// frame pacing and the frames per second reached. On a busy machine llvmpipe's threads wait for
+/// cores, which shows as single slow frames in which none of our work grew: compare runs on a
+/// quiet machine.
 /// Goal: every view's whole frame within 16.7 ms at the 99th percentile and 10 ms at the median.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [frames] [30|60|120|144|unlimited] [--no-occlusion] [--cell METRES] [--occluders N]</c>
 /// </summary>
