@@ -19,4 +19,6 @@ internal sealed class TimedRenderBackend(IRenderBackend inner) : IRenderBackend
     }
 
     public void Release(Mesh mesh) => inner.Release(mesh);
+
+    public void Retain(Mesh mesh) => inner.Retain(mesh);
 }

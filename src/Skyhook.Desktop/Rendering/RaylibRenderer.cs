@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public RMesh Mesh;
         public int Version;
         public int LastUsed;
+        public bool Retained; // merged scenery: kept until released, never evicted
     }
 
     /// <summary>One shader program with a material that uses it and the locations of our own uniforms.</summary>
@@ -254,6 +255,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return error is null;
     }
 
+    public void Retain(EMesh mesh) => Upload(mesh).Retained = true;
+
     public void Release(EMesh mesh)
     {
         if (_meshes.Remove(mesh.Id, out var gpu))
@@ -415,7 +418,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         foreach (var (id, gpu) in _meshes)
         {
-            if (_frame - gpu.LastUsed > EvictAfterFrames)
+            if (!gpu.Retained && _frame - gpu.LastUsed > EvictAfterFrames)
             {
                 UnloadMesh(gpu.Mesh);
                 _meshes.Remove(id);

@@ -11,4 +11,13 @@ public interface IRenderBackend
 
     /// <summary>The mesh will not be drawn again (a replaced merged area): free its GPU copy.</summary>
     void Release(Mesh mesh);
+
+    /// <summary>
+    /// A merged static mesh was just built: copy it to the GPU now and keep it there until
+    /// <see cref="Release"/>, so that coming into view later costs nothing. Backends without a
+    /// GPU copy ignore it.
+    /// </summary>
+    void Retain(Mesh mesh)
+    {
+    }
 }

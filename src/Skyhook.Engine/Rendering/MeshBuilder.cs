@@ -137,6 +137,28 @@ public sealed class MeshBuilder
         return Matrix4x4.Invert(linear, out var inv) ? Matrix4x4.Transpose(inv) : linear;
     }
 
+    /// <summary>
+    /// Multiplies each vertex colour by the light its normal receives from <paramref name="light"/>:
+    /// hemisphere ambient plus the sun, as the lit shader computes it, so that scenery that never
+    /// moves can be drawn with the fog-only shader.
+    /// </summary>
+    internal void BakeLighting(in LightingState light)
+    {
+        var toSun = -light.SunDirection;
+        for (int i = 0; i < _colors.Count; i++)
+        {
+            var n = _normals[i];
+            var ambient = Color.Lerp(light.AmbientGround, light.AmbientSky, n.Y * 0.5f + 0.5f);
+            float sun = MathF.Max(Vector3.Dot(n, toSun), 0f);
+            var c = _colors[i];
+            _colors[i] = new Color(
+                c.R * (ambient.R + light.SunColor.R * sun),
+                c.G * (ambient.G + light.SunColor.G * sun),
+                c.B * (ambient.B + light.SunColor.B * sun),
+                c.A);
+        }
+    }
+
     /// <summary>A new indexed, vertex-coloured mesh of everything added so far.</summary>
     public Mesh Build(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray());

@@ -35,6 +35,7 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     internal int SeenMaterialVersion;
     internal float SeenMaxDrawDistance = float.PositiveInfinity;
     private float _maxDrawDistance = float.PositiveInfinity;
+    private Bounds? _occluder;
 
     /// <summary>The geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh
@@ -92,6 +93,21 @@ public sealed class MeshRenderer : Behaviour, ISlotted
             if (!(value > 0f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A draw distance must be above 0 metres.");
             _maxDrawDistance = value;
+        }
+    }
+
+    /// <summary>
+    /// A box (mesh-local) that the drawn mesh fills solidly and closes on every side but the bottom,
+    /// such as a building's walls and roof; the renderer hides what lies wholly behind the nearest
+    /// such boxes. Null (the default) hides nothing. Only static renderers occlude.
+    /// </summary>
+    public Bounds? OccluderBounds
+    {
+        get => _occluder;
+        set
+        {
+            _occluder = value;
+            SeenTransformVersion = -1; // taken up again with the merged areas
         }
     }
 

@@ -27,6 +27,9 @@ public readonly record struct RenderStats
     /// <summary>Renderers skipped by frustum culling (members of a culled static area count too).</summary>
     public int CulledRenderers { get; init; }
 
+    /// <summary>Renderers that were in view but hidden behind nearer buildings (members of a hidden static area count too).</summary>
+    public int OccludedRenderers { get; init; }
+
     /// <summary>Static areas merged again this frame.</summary>
     public int StaticCellsRebuilt { get; init; }
 }

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Skyhook.Engine.Rendering;
 
 // Static geometry: renderers marked static are merged per square area into a few vertex-coloured
-// meshes, which are rebuilt only when a member changes or leaves.
+// meshes, which are rebuilt only when a member changes or leaves. The sun and sky light of lit
+// materials is baked into the vertex colours there, so the merged meshes draw with the cheaper
+// fog-only shader; a change of the light rebuilds them.
 public sealed partial class RenderSystem
 {
     private readonly Dictionary<long, StaticCell> _cells = new();
@@ -13,6 +15,7 @@ public sealed partial class RenderSystem
     private readonly List<BucketKey> _bucketKeys = new();
     private int _staticBatchesDrawn;
     private int _cellsRebuilt;
+    private LightingState _bakedLight;
 
     private sealed class StaticCell
     {
@@ -58,6 +61,15 @@ public sealed partial class RenderSystem
     /// <summary>Finds changed static renderers and rebuilds their areas; queues the unmergeable ones (transparent) as dynamic.</summary>
     private void UpdateStatic(bool drawing)
     {
+        ref readonly var light = ref _frame.Lighting;
+        if (light.SunDirection != _bakedLight.SunDirection || light.SunColor != _bakedLight.SunColor
+            || light.AmbientSky != _bakedLight.AmbientSky || light.AmbientGround != _bakedLight.AmbientGround)
+        {
+            _bakedLight = light;
+            foreach (long key in _cells.Keys)
+                _dirtyCells.Add(key);
+        }
+
         var vacated = _registry.VacatedCells;
         for (int i = 0; i < vacated.Count; i++)
             _dirtyCells.Add(vacated[i]);
@@ -106,6 +118,7 @@ public sealed partial class RenderSystem
 
     private void RebuildDirtyCells()
     {
+        _occludersDirty = true;
         _cellsRebuilt = _dirtyCells.Count;
         foreach (long key in _dirtyCells)
         {
@@ -163,11 +176,14 @@ public sealed partial class RenderSystem
             return;
         if (!_cells.TryGetValue(key.Cell, out var cell))
             _cells[key.Cell] = cell = new StaticCell();
+        if (!key.Unlit)
+            builder.BakeLighting(_bakedLight);
         var mesh = builder.Build($"Static area {(int)(key.Cell >> 32)},{(int)key.Cell}");
+        Backend.Retain(mesh);
         cell.Batches.Add(new StaticBatch
         {
             Mesh = mesh,
-            Unlit = key.Unlit,
+            Unlit = true, // lit ones carry their light in the vertex colours
             Emissive = key.Emissive,
             Bounds = mesh.Bounds,
             Members = _bucketMembers[key],
@@ -186,6 +202,11 @@ public sealed partial class RenderSystem
                 if (!_frustum.Intersects(b.Bounds) || b.Bounds.SqrDistance(_frame.Camera.Position) > b.MaxDistance * b.MaxDistance)
                 {
                     _culled += b.Members;
+                    continue;
+                }
+                if (Occluded(b.Bounds))
+                {
+                    _occluded += b.Members;
                     continue;
                 }
                 _visible += b.Members;

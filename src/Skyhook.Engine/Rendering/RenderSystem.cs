@@ -52,8 +52,12 @@ public sealed partial class RenderSystem : IEngineSubsystem
     /// <summary>Adds a render system drawing through <paramref name="backend"/> to <paramref name="engine"/>.</summary>
     /// <param name="engine">The engine whose frames are drawn.</param>
     /// <param name="backend">Raylib on the desktop, <see cref="NullRenderBackend"/> headless.</param>
-    /// <param name="staticCellSize">Side of the square areas static geometry is merged into, in metres.</param>
-    public static RenderSystem Attach(GameEngine engine, IRenderBackend backend, float staticCellSize = 64f)
+    /// <param name="staticCellSize">
+    /// Side of the square areas static geometry is merged into, in metres. 32 m measured best in
+    /// the city: at 64 m one building in sight keeps a whole area drawn behind the others, and below
+    /// 32 m the draw calls grow faster than the triangles fall.
+    /// </param>
+    public static RenderSystem Attach(GameEngine engine, IRenderBackend backend, float staticCellSize = 32f)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(backend);
@@ -71,6 +75,9 @@ public sealed partial class RenderSystem : IEngineSubsystem
 
     /// <summary>Fewest renderers sharing a mesh that are drawn as one instanced batch.</summary>
     public int MinInstanceCount { get; set; } = 2;
+
+    /// <summary>Whether renderers hidden behind nearer buildings (the occluders) are left out of the frame; on by default.</summary>
+    public bool OcclusionCulling { get; set; } = true;
 
     /// <summary>Width of the game image in pixels (what cameras and screen points map to).</summary>
     public int Width => _registry.ScreenWidth;
@@ -108,6 +115,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
             StaticBatches = _staticBatchesDrawn,
             VisibleRenderers = _visible,
             CulledRenderers = _culled,
+            OccludedRenderers = _occluded,
             StaticCellsRebuilt = _cellsRebuilt,
         };
     }
@@ -122,6 +130,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
         _frame.Height = _registry.ScreenHeight;
         _frame.FrameNumber = _engine.Clock.FrameCount;
         _visible = 0;
+        _occluded = 0;
         _culled = 0;
         _staticBatchesDrawn = 0;
         _cellsRebuilt = 0;
@@ -152,6 +161,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
         if (camera is null)
             return;
 
+        PrepareOcclusion();
         EmitStatic();
         var dyn = _registry.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
@@ -214,6 +224,11 @@ public sealed partial class RenderSystem : IEngineSubsystem
         if (!_frustum.Intersects(bounds) || bounds.SqrDistance(_frame.Camera.Position) > r.MaxDrawDistance * r.MaxDrawDistance)
         {
             _culled++;
+            return;
+        }
+        if (Occluded(bounds))
+        {
+            _occluded++;
             return;
         }
         _visible++;

@@ -19,6 +19,9 @@ public sealed partial class CityBuilder
     /// </summary>
     public const float WindowDrawDistance = 200f;
 
+    /// <summary>Metres beyond which the rims round the roofs are left out: past it one is about a pixel high and mostly fogged.</summary>
+    public const float RimDrawDistance = 250f;
+
     private void BuildBuilding(Transform parent, BuildingPlan b, int index)
     {
         var fp = b.Footprint;
@@ -33,13 +36,15 @@ public sealed partial class CityBuilder
         for (int f = 0; f < 4; f++)
             Facade(windows, b, f, HiddenBelow(b, f));
 
-        // Rim round the roof, a shade lighter than the walls.
+        // Rim round the roof, a shade lighter than the walls; four times the walls' triangles for a
+        // line a pixel high far off, so it has a draw distance of its own.
         var rim = Lighter(wall, 0.12f);
+        var rims = new MeshBuilder();
         float top = b.Height + RimHeight;
-        CityMeshes.Box(mb, new Vector3(fp.MinX, b.Height, fp.MinZ), new Vector3(fp.MaxX, top, fp.MinZ + RimThickness), rim);
-        CityMeshes.Box(mb, new Vector3(fp.MinX, b.Height, fp.MaxZ - RimThickness), new Vector3(fp.MaxX, top, fp.MaxZ), rim);
-        CityMeshes.Box(mb, new Vector3(fp.MinX, b.Height, fp.MinZ + RimThickness), new Vector3(fp.MinX + RimThickness, top, fp.MaxZ - RimThickness), rim);
-        CityMeshes.Box(mb, new Vector3(fp.MaxX - RimThickness, b.Height, fp.MinZ + RimThickness), new Vector3(fp.MaxX, top, fp.MaxZ - RimThickness), rim);
+        CityMeshes.Box(rims, new Vector3(fp.MinX, b.Height, fp.MinZ), new Vector3(fp.MaxX, top, fp.MinZ + RimThickness), rim);
+        CityMeshes.Box(rims, new Vector3(fp.MinX, b.Height, fp.MaxZ - RimThickness), new Vector3(fp.MaxX, top, fp.MaxZ), rim);
+        CityMeshes.Box(rims, new Vector3(fp.MinX, b.Height, fp.MinZ + RimThickness), new Vector3(fp.MinX + RimThickness, top, fp.MaxZ - RimThickness), rim);
+        CityMeshes.Box(rims, new Vector3(fp.MaxX - RimThickness, b.Height, fp.MinZ + RimThickness), new Vector3(fp.MaxX, top, fp.MaxZ - RimThickness), rim);
         if (b.RoofBox)
         {
             var c = fp.Center();
@@ -49,6 +54,9 @@ public sealed partial class CityBuilder
 
         var go = StaticMesh(parent, $"Building {index}", mb);
         go.Layer = GameLayers.ImpactLayer;
+        // The walls and roof close the box: what lies wholly behind it need not be drawn.
+        go.GetComponent<MeshRenderer>()!.OccluderBounds = Bounds.FromMinMax(min, max);
+        StaticMesh(go.Transform, "Rim", rims).GetComponent<MeshRenderer>()!.MaxDrawDistance = RimDrawDistance;
         if (!windows.IsEmpty)
             StaticMesh(go.Transform, "Windows", windows).GetComponent<MeshRenderer>()!.MaxDrawDistance = WindowDrawDistance;
         go.AddComponent<BoxCollider>(c =>

@@ -108,7 +108,8 @@ public class RenderBatchingTests
         boxes[2].SharedMaterial!.Color = Color.Red;
         s.Step();
         Assert.Equal(6, s.Stats.StaticCellsRebuilt);
-        Assert.All(s.Frame.Opaque.ToArray(), d => Assert.All(d.Mesh.Colors!, c => Assert.Equal(Color.Red, c)));
+        // (Red under the baked light: no green or blue left of the grey.)
+        Assert.All(s.Frame.Opaque.ToArray(), d => Assert.All(d.Mesh.Colors!, c => Assert.True(c.R > 0.1f && c.G == 0f && c.B == 0f, $"{c}")));
     }
 
     [Fact]

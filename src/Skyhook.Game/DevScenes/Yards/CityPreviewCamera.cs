@@ -7,7 +7,8 @@ namespace Skyhook.Game.DevScenes.Yards;
 /// The city preview's camera rig. Key V cycles the views: at eye height on the hero's spawn looking
 /// along the street, from above the edge of the tallest roof over the city, and from a little above
 /// the signalised junction nearest the spawn. Shows the frame time and the renderer's draw calls,
-/// and logs them every few seconds.
+/// and logs them every few seconds. Key O turns occlusion culling off and on, and
+/// P holds the clock, to compare the pictures.
 /// </summary>
 public class CityPreviewCamera : Behaviour
 {
@@ -48,6 +49,16 @@ public class CityPreviewCamera : Behaviour
         }
         _sinceLog += Time.UnscaledDeltaTime;
         var render = GameEngine.Current?.GetSubsystem<RenderSystem>();
+        // P: hold the clock (the signals stop changing), so that pictures taken apart can be compared.
+        if (Input.GetKeyDown(KeyCode.P))
+            Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
+        // O: draw what the buildings cover too, or stop again (the pictures must not differ).
+        if (render is not null && Input.GetKeyDown(KeyCode.O))
+        {
+            int hidden = render.Stats.OccludedRenderers;
+            render.OcclusionCulling = !render.OcclusionCulling;
+            Log.Info($"City preview: occlusion culling {(render.OcclusionCulling ? "on" : "off")}; {hidden} renderers were hidden in the last frame");
+        }
         string name = ViewNames[Math.Clamp(view, 0, ViewNames.Length - 1)];
         if (stats is not null && _frames > 0 && _frames % 15 == 1)
         {
