@@ -80,6 +80,7 @@ public static class CityScene
         yield return StreetsShare + 0.03f;
 
         var hud = GameplayHud.Build(mode, manager);
+        hud.GetComponent<HudPauseMenu>()!.restartSeconds = GameManager.RestartDelaySeconds;
         CityMapScreen.Build(hud, map.plan!, mode);
         yield return StreetsShare + 0.06f;
 

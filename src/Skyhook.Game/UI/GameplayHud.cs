@@ -57,6 +57,7 @@ public static class GameplayHud
 
         var menus = UIFactory.Canvas(MenusName, sortOrder: 10);
         var pause = PausePanel(menus, out var resume, out var restart, out var soundOn, out var soundOff, out var quit);
+        var restarting = RestartingLabel(menus);
         var loading = LoadingScreen(menus, out var loadingBar);
 
         root.AddComponent<HudPauseMenu>(m =>
@@ -71,6 +72,7 @@ public static class GameplayHud
             m.quitButton = quit;
             m.loadingScreen = loading;
             m.loadingBar = loadingBar;
+            m.restartingText = restarting;
         });
 
         if (manager is not null)
@@ -293,13 +295,34 @@ public static class GameplayHud
         title.FontStyle = UiFontStyle.Bold;
         resume = PanelButton(panel, "ResumeButton", L.ResumeButtonCentre, "Resume", UiIcon.Play, new Color(0.18f, 0.62f, 0.30f));
         restart = PanelButton(panel, "RestartButton", L.RestartButtonCentre, "Restart", UiIcon.Reload, new Color(0.20f, 0.42f, 0.75f));
-        soundOff = PanelButton(panel, "SoundOffButton", L.SoundButtonCentre, "Sound Off", UiIcon.SoundOff, new Color(0.30f, 0.33f, 0.40f));
-        soundOn = PanelButton(panel, "SoundOnButton", L.SoundButtonCentre, "Sound On", UiIcon.SoundOn, new Color(0.30f, 0.33f, 0.40f));
+        // One of the pair shows at a time and says how the sound is now; a click turns it over.
+        soundOff = PanelButton(panel, "SoundOffButton", L.SoundButtonCentre, SoundIsOnLabel, UiIcon.SoundOn, new Color(0.30f, 0.33f, 0.40f));
+        soundOn = PanelButton(panel, "SoundOnButton", L.SoundButtonCentre, SoundIsOffLabel, UiIcon.SoundOff, new Color(0.30f, 0.33f, 0.40f));
         quit = PanelButton(panel, "QuitButton", L.QuitButtonCentre, "Quit", UiIcon.Exit, new Color(0.72f, 0.20f, 0.18f));
         // Sound starts on: the game manager swaps the pair to match the stored setting.
         soundOn.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    /// <summary>The sound button's label while the sound plays (a click silences it).</summary>
+    public const string SoundIsOnLabel = "Sound: on";
+
+    /// <summary>The sound button's label while the game is silent (a click brings the sound back).</summary>
+    public const string SoundIsOffLabel = "Sound: off";
+
+    // Over everything but the loading screen, where the pause panel was: the wait has a reason.
+    private static Text RestartingLabel(Component menus)
+    {
+        var t = UIFactory.Text(menus, "RestartingText", AnchorPreset.Center, new Vector2(0f, 0f), new Vector2(600f, 70f), string.Empty, 44f, Color.White);
+        t.FontStyle = UiFontStyle.Bold;
+        t.WordWrap = false;
+        t.Outline = true;
+        t.OutlineWidth = 2f;
+        t.OutlineColor = new Color(0.05f, 0.05f, 0.08f);
+        t.RaycastTarget = false;
+        t.GameObject.SetActive(false);
+        return t;
     }
 
     private static Button PanelButton(Component panel, string name, Vector2 centre, string label, UiIcon icon, Color color) =>
