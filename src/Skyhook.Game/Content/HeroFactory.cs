@@ -12,8 +12,11 @@ public static class HeroFactory
     /// <summary>Health of a fresh hero: a pistol magazine (about 12 hits) or two rocket blasts.</summary>
     public const float MaxHealth = 100f;
 
-    /// <summary>Energy of a full laser charge; the laser spends it per second of firing.</summary>
-    public const float MaxEnergy = 100f;
+    /// <summary>
+    /// Energy of a full laser charge: ten seconds of firing at the laser's 2 a second, so the bar
+    /// runs down in a fight and energy is worth watching (a charge of 100 lasted 50 s and never ran out).
+    /// </summary>
+    public const float MaxEnergy = 20f;
 
     /// <summary>Seconds without spending before energy comes back: long enough that the laser cannot be held forever.</summary>
     public const float RegainAfterSeconds = 2f;
@@ -25,6 +28,9 @@ public static class HeroFactory
         var hero = HeroBody.Build(entry.Outfit, entry.Name);
         hero.Transform.Position = position;
         hero.Transform.Rotation = rotation;
+        // The input routing first, so that every power acts on this frame's input, not the last:
+        // a released stick stops the crawl in the frame it is let go.
+        HeroInputSettings.AddTo(hero);
         // The glide puts the capsule upright in every physics step it is not gliding; added before
         // the rope and the crawl, it runs first, so a pull or a climb reshapes the capsule after it.
         HeroGlideSettings.AddTo(hero);
@@ -33,7 +39,6 @@ public static class HeroFactory
         HeroMeleeSettings.AddTo(hero);
         HeroLaserSettings.AddTo(hero);
         HeroWeaponSettings.AddTo(hero);
-        HeroInputSettings.AddTo(hero);
         HeroLookSettings.AddTo(hero);
         return hero.AddComponent<PlayerHealthManager>(h =>
         {

@@ -76,7 +76,11 @@ public class OtherInputs : Behaviour
         grapple = CrossPlatformInputManager.GetButtonDown(InputNames.Fire1) && live;
         grappleSystem?.SetGrappleInput(grapple, cancleWithJumpButton);
 
-        wallCrawlMove = new Vector3(x, 0f, z);
+        // The crawl is steered without the keys' ramp: it moves at full speed while any input is
+        // held, so the ramp's third of a second back to 0 would carry him metres past the release.
+        wallCrawlMove = new Vector3(
+            Input.GetAxisRaw(InputNames.Horizontal) + SimpleInput.GetAxis(InputNames.PlayerJoystickX), 0f,
+            Input.GetAxisRaw(InputNames.Vertical) + SimpleInput.GetAxis(InputNames.PlayerJoystickY));
         wallCrawling?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
         startLaser = CrossPlatformInputManager.GetButton(InputNames.Fire2);
