@@ -28,9 +28,6 @@ public static class HeroFactory
         var hero = HeroBody.Build(entry.Outfit, entry.Name);
         hero.Transform.Position = position;
         hero.Transform.Rotation = rotation;
-        // The input routing first, so that every power acts on this frame's input, not the last:
-        // a released stick stops the crawl in the frame it is let go.
-        HeroInputSettings.AddTo(hero);
         // The glide puts the capsule upright in every physics step it is not gliding; added before
         // the rope and the crawl, it runs first, so a pull or a climb reshapes the capsule after it.
         HeroGlideSettings.AddTo(hero);
@@ -39,6 +36,7 @@ public static class HeroFactory
         HeroMeleeSettings.AddTo(hero);
         HeroLaserSettings.AddTo(hero);
         HeroWeaponSettings.AddTo(hero);
+        HeroInputSettings.AddTo(hero);
         HeroLookSettings.AddTo(hero);
         return hero.AddComponent<PlayerHealthManager>(h =>
         {

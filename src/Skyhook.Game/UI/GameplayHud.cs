@@ -37,6 +37,7 @@ public static class GameplayHud
         var stars = Stars(canvas, out var coolDown);
         var coins = Coins(canvas);
         var message = MessageLabel(canvas);
+        CrosshairAt(canvas);
         var pauseButton = RoundIconButton(canvas, "PauseButton", AnchorPreset.TopRight, L.PauseButtonCentre, L.PauseButtonSize, UiIcon.Pause);
 
         var controls = UIFactory.Rect(canvas, "Controls", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -205,6 +206,26 @@ public static class GameplayHud
         t.ShadowOffset = new Vector2(4f, 4f);
         t.GameObject.SetActive(false);
         return t;
+    }
+
+    // A cross with an open centre and a dot, dark-edged so it reads on the sky and on white walls.
+    private static void CrosshairAt(Component canvas)
+    {
+        var mark = UIFactory.Rect(canvas, "Crosshair", AnchorPreset.Center, Vector2.Zero, new Vector2(L.CrosshairSize, L.CrosshairSize));
+        const float arm = 7f, gap = 4f, thick = 2f;
+        float reach = gap + arm / 2f;
+        foreach (var (offset, size) in new (Vector2, Vector2)[]
+        {
+            (new(-reach, 0f), new(arm, thick)), (new(reach, 0f), new(arm, thick)),
+            (new(0f, -reach), new(thick, arm)), (new(0f, reach), new(thick, arm)),
+            (Vector2.Zero, new(thick, thick)),
+        })
+        {
+            Decor(UIFactory.Image(mark, "Shade", AnchorPreset.Center, offset, size + new Vector2(2f, 2f), new Color(0f, 0f, 0f, 0.6f), ImageShape.Rectangle));
+            Decor(UIFactory.Image(mark, "Line", AnchorPreset.Center, offset, size, Color.White, ImageShape.Rectangle));
+        }
+        mark.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<Crosshair>(c => c.mark = mark.GameObject);
     }
 
     // ---- control sets ----

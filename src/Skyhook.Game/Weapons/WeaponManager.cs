@@ -14,7 +14,7 @@ namespace Skyhook.Game.Weapons;
 /// Slots are the children of <see cref="weaponHolder"/>: the first, named "Empty", is bare hands
 /// and is never dropped; every other slot carries a <see cref="Gun"/>.
 /// </remarks>
-public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
+public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder, IAimSource
 {
     /// <summary>The part of a slot's name that marks bare hands.</summary>
     public const string EmptySlotName = "Empty";
@@ -97,6 +97,9 @@ public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
     int IWeaponSlots.CarriedCount => equippedWeapons.Count;
 
     bool IWeaponSlots.ShowsGun => isHoldingWeapon;
+
+    /// <summary>A gun in hand shoots at the camera's aim point.</summary>
+    bool IAimSource.IsAiming => isHoldingWeapon;
 
     /// <summary>The gun of the current slot, or null for bare hands.</summary>
     public Gun? CurrentGun =>

@@ -38,10 +38,8 @@ internal sealed class CrawlGlideYard : IDisposable
             c.targetOffset = CameraOffset;
             c.target = F.Hero.Transform;
         });
-        // First, so that the powers read this frame's input, as behind the real routing; with keys
-        // the real routing itself, and the stand-in off.
-        if (keys)
-            Routing = F.Hero.AddComponent<OtherInputs>();
+        // First, so that the powers read this frame's input; with keys the stand-in is off and the
+        // real routing, added after the powers as on the hero, reads the keys.
         Feed = F.Hero.AddComponent<PowerInput>(p => p.Enabled = !keys);
         Gliding = F.Hero.AddComponent<GlidingSystem>(g =>
         {
@@ -57,6 +55,8 @@ internal sealed class CrawlGlideYard : IDisposable
             c.wallLayer = new LayerMask(1 << GameLayers.ImpactLayer);
             c.crawlingCamOffset = CrawlCameraOffset;
         });
+        if (keys)
+            Routing = F.Hero.AddComponent<OtherInputs>();
     }
 
     /// <summary>A wall box whose face towards the hero is the plane z = <paramref name="faceZ"/>.</summary>
