@@ -94,6 +94,7 @@ public static class CityScene
         {
             var at = i == expected ? spawn.Position : spawn.Position - spawn.Forward * (HeroSpacing * behind++);
             var hero = HeroFactory.Create(i, at, spawn.Rotation);
+            hero.OnDie.Add(hero, h => h.Collapse());
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
         }
