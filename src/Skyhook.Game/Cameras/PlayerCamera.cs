@@ -103,6 +103,32 @@ public class PlayerCamera : Behaviour, IFollowCamera
     /// <summary>The camera rotation of this frame.</summary>
     public Quaternion rotation = Quaternion.Identity;
 
+    /// <summary>
+    /// Metres the camera keeps from the look-at point however close a wall or prop stands behind
+    /// the hero: rather than closing in on his boots it rises over him (looks further down) until
+    /// it has that room. 0 lets the view close in all the way.
+    /// </summary>
+    public float minDistance;
+
+    /// <summary>
+    /// Metres of clearance the camera keeps from what blocks its view, swept from where it sits
+    /// (the shoulder point), so a lamp post, a trunk or a roof box beside the line is not cut
+    /// through either; 0 checks the line from the look-at point only.
+    /// </summary>
+    public float cameraRadius;
+
+    /// <summary>Degrees of pitch over the player's own that the last frame added to keep <see cref="minDistance"/>.</summary>
+    public float lift;
+
+    /// <summary>Metres from the look-at point along the back direction this frame (after the line of sight).</summary>
+    public float CurrentDistance { get; private set; }
+
+    /// <summary>Degrees of extra pitch tried, step by step, to find the room <see cref="minDistance"/> asks for.</summary>
+    public const float LiftStep = 15f;
+
+    /// <summary>Seconds the lift takes to settle back once the room is there again.</summary>
+    public const float LiftSettleTime = 0.3f;
+
     private InputSystem? _input;
 
     Transform? IFollowCamera.target { get => target; set => target = value; }
@@ -161,12 +187,71 @@ public class PlayerCamera : Behaviour, IFollowCamera
         var wantedPos = sway + new Vector3(0f, targetOffset.Y - Mathf.Clamp(ySmooth2, -0.2f, 0.2f), 0f);
         targetPos = Vectors.SmoothDamp(targetPos, wantedPos, ref posVelocity, smoothRotate, float.PositiveInfinity, dt);
 
-        var back = Vector3.Transform(-Vector3.UnitZ, rotation);
         var origin = t.Position + targetPos;
-        float d = LineOfSight(origin, back);
+        float d = PlaceWithRoom(origin, out var view);
+        rotation = view;
+        var back = Vector3.Transform(-Vector3.UnitZ, view);
+        CurrentDistance = d;
 
-        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), rotation);
-        Transform.SetPositionAndRotation(origin + shoulder + back * d, rotation);
+        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
+        Transform.SetPositionAndRotation(origin + shoulder + back * d, view);
+    }
+
+    /// <summary>
+    /// The distance along the back direction and the view for this frame: the line of sight, and
+    /// when that leaves less than <see cref="minDistance"/>, the player's pitch lifted in steps
+    /// (up to the pitch limit) until it does not. The lift comes at once and eases back.
+    /// </summary>
+    private float PlaceWithRoom(Vector3 origin, out Quaternion view)
+    {
+        float dt = Time.DeltaTime;
+        float needed = 0f;
+        float d = ClearDistance(origin, ySmooth, out view);
+        if (minDistance > 0f && d < minDistance)
+        {
+            for (float extra = LiftStep; ; extra += LiftStep)
+            {
+                float pitch = MathF.Min(ySmooth + extra, yMaxLimit);
+                float tried = ClearDistance(origin, pitch, out var liftedView);
+                if (tried >= minDistance || pitch >= yMaxLimit)
+                {
+                    needed = pitch - ySmooth;
+                    d = tried;
+                    view = liftedView;
+                    break;
+                }
+            }
+        }
+        if (needed >= lift)
+        {
+            lift = needed;
+            _liftVelocity = 0f;
+        }
+        else
+        {
+            lift = Mathf.SmoothDamp(lift, needed, ref _liftVelocity, LiftSettleTime, float.PositiveInfinity, dt);
+            d = ClearDistance(origin, ySmooth + lift, out view);
+        }
+        // Nothing left to lift to (a box all round): the minimum still holds, the view is the player's.
+        return MathF.Max(d, minDistance);
+    }
+
+    private float _liftVelocity;
+
+    /// <summary>How far back the camera may go at <paramref name="pitch"/>: the line from the look-at point, and the swept camera.</summary>
+    private float ClearDistance(Vector3 origin, float pitch, out Quaternion view)
+    {
+        view = Rotation.FromEuler(pitch, xSmooth, zSmooth);
+        var back = Vector3.Transform(-Vector3.UnitZ, view);
+        float d = LineOfSight(origin, back);
+        if (cameraRadius > 0f && lineOfSightMask.Value != 0 && d > 0f)
+        {
+            var pivot = origin + Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
+            if (Physics.SphereCast(pivot, cameraRadius, back, out var hit, d, lineOfSightMask, QueryTriggerInteraction.Ignore)
+                && !(hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target))))
+                d = MathF.Min(d, hit.Distance);
+        }
+        return d;
     }
 
     private bool HasTarget() => target is not null && !target.IsDestroyed && !target.GameObject.IsDestroyed;
