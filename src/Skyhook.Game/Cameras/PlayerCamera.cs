@@ -2,6 +2,7 @@ using Skyhook.Game.Shared;
 using Physics = Skyhook.Engine.Physics.Physics;
 using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
 using RaycastHit = Skyhook.Engine.Physics.RaycastHit;
+using Collider = Skyhook.Engine.Physics.Collider;
 
 namespace Skyhook.Game.Cameras;
 
@@ -117,6 +118,19 @@ public class PlayerCamera : Behaviour, IFollowCamera
     /// </summary>
     public float cameraRadius;
 
+    /// <summary>
+    /// Metres kept between the camera and a thin prop (a lamp post, a trunk, a sign) that stands
+    /// beside it rather than on the line to the hero: closer, the prop would fill a third of the
+    /// screen, so the camera comes in past it. 0 checks nothing.
+    /// </summary>
+    public float propClearance;
+
+    /// <summary>Metres across (ground plan) up to which a collider counts as a thin prop for <see cref="propClearance"/>.</summary>
+    public const float ThinProp = 1.2f;
+
+    /// <summary>Metres the camera comes in per try while a thin prop is too close.</summary>
+    public const float PropStep = 0.4f;
+
     /// <summary>Degrees of pitch over the player's own that the last frame added to keep <see cref="minDistance"/>.</summary>
     public float lift;
 
@@ -191,9 +205,10 @@ public class PlayerCamera : Behaviour, IFollowCamera
         float d = PlaceWithRoom(origin, out var view);
         rotation = view;
         var back = Vector3.Transform(-Vector3.UnitZ, view);
+        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
+        d = PastThinProps(origin + shoulder, back, d);
         CurrentDistance = d;
 
-        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
         Transform.SetPositionAndRotation(origin + shoulder + back * d, view);
     }
 
@@ -237,6 +252,37 @@ public class PlayerCamera : Behaviour, IFollowCamera
     }
 
     private float _liftVelocity;
+
+    /// <summary>Brings the camera in along <paramref name="back"/> until no thin prop stands within <see cref="propClearance"/> of it (not past the minimum).</summary>
+    private float PastThinProps(Vector3 pivot, Vector3 back, float d)
+    {
+        if (!(propClearance > 0f) || lineOfSightMask.Value == 0)
+            return d;
+        for (; d > minDistance; d = MathF.Max(minDistance, d - PropStep))
+        {
+            if (!ThinPropNear(pivot + back * d))
+                return d;
+        }
+        return d;
+    }
+
+    private bool ThinPropNear(Vector3 at)
+    {
+        int n = Physics.OverlapSphereNonAlloc(at, propClearance, _nearProps, lineOfSightMask, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _nearProps[i];
+            _nearProps[i] = null!;
+            if (found || (target is not null && c.Transform.IsChildOf(target)))
+                continue;
+            var size = c.Bounds.Size;
+            found = size.X <= ThinProp && size.Z <= ThinProp;
+        }
+        return found;
+    }
+
+    private readonly Collider[] _nearProps = new Collider[16];
 
     /// <summary>How far back the camera may go at <paramref name="pitch"/>: the line from the look-at point, and the swept camera.</summary>
     private float ClearDistance(Vector3 origin, float pitch, out Quaternion view)

@@ -18,6 +18,9 @@ public static class CameraSettings
     /// <summary>Metres of clearance round the camera: a lamp post or a trunk a hand's breadth beside the line still stops it short.</summary>
     public const float Radius = 0.3f;
 
+    /// <summary>Metres from a lamp post or a trunk beside the camera: nearer, it would fill a third of the screen.</summary>
+    public const float PropClearance = 1.3f;
+
     public static void Apply(PlayerCamera camera)
     {
         camera.lineOfSightMask = LineOfSight;
@@ -26,6 +29,7 @@ public static class CameraSettings
         camera.targetOffset = new Vector3(0f, 0.6f, 0f);
         camera.minDistance = MinDistance;
         camera.cameraRadius = Radius;
+        camera.propClearance = PropClearance;
         // The pointer stays hidden in simple mode (the mouse turns the camera) and shown for touch.
         camera.visibleMouseCursor = true;
     }
