@@ -38,6 +38,7 @@ public static class HeroFactory
         HeroWeaponSettings.AddTo(hero);
         HeroInputSettings.AddTo(hero);
         HeroLookSettings.AddTo(hero);
+        hero.AddComponent<BlobShadow>();
         return hero.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = characterIndex;

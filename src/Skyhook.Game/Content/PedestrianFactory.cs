@@ -181,6 +181,7 @@ public static class PedestrianFactory
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
         HumanoidRagdoll.AddTo(rig);
+        go.AddComponent<BlobShadow>(b => b.follow = rig.GetBone(HumanBodyBones.Hips));
         // The population's DestroyGameObject (human = true, cop as here) joins here once it exists.
         var person = go.AddComponent<NPCHealthManager>(h =>
         {
