@@ -95,6 +95,7 @@ public sealed partial class CityBuilder
         while (buildingIndex < _plan.Buildings.Count)
             BuildBuilding(buildings, _plan.Buildings[buildingIndex], buildingIndex++);
         BuildOuterRing();
+        BuildCityEdge();
 
         BuildProps();
         yield return ++done / total;
