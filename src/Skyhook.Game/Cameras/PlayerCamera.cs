@@ -222,7 +222,8 @@ public class PlayerCamera : Behaviour, IFollowCamera
         float dt = Time.DeltaTime;
         float needed = 0f;
         float d = ClearDistance(origin, ySmooth, out view);
-        if (minDistance > 0f && d < minDistance)
+        bool ground = _groundLimited;
+        if (minDistance > 0f && d < minDistance && !ground)
         {
             for (float extra = LiftStep; ; extra += LiftStep)
             {
@@ -246,9 +247,11 @@ public class PlayerCamera : Behaviour, IFollowCamera
         {
             lift = Mathf.SmoothDamp(lift, needed, ref _liftVelocity, LiftSettleTime, float.PositiveInfinity, dt);
             d = ClearDistance(origin, ySmooth + lift, out view);
+            ground = _groundLimited;
         }
         // Nothing left to lift to (a box all round): the minimum still holds, the view is the player's.
-        return MathF.Max(d, minDistance);
+        // Looking up at the street the camera comes down to it, as close as it must.
+        return ground ? d : MathF.Max(d, minDistance);
     }
 
     private float _liftVelocity;
@@ -289,13 +292,18 @@ public class PlayerCamera : Behaviour, IFollowCamera
     {
         view = Rotation.FromEuler(pitch, xSmooth, zSmooth);
         var back = Vector3.Transform(-Vector3.UnitZ, view);
+        _groundLimited = false;
         float d = LineOfSight(origin, back);
         if (cameraRadius > 0f && lineOfSightMask.Value != 0 && d > 0f)
         {
             var pivot = origin + Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
             if (Physics.SphereCast(pivot, cameraRadius, back, out var hit, d, lineOfSightMask, QueryTriggerInteraction.Ignore)
-                && !(hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target))))
-                d = MathF.Min(d, hit.Distance);
+                && !(hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target)))
+                && hit.Normal.Y <= GroundNormalY && hit.Distance < d)
+            {
+                d = hit.Distance;
+                _groundLimited = false;
+            }
         }
         return d;
     }
@@ -354,10 +362,22 @@ public class PlayerCamera : Behaviour, IFollowCamera
             if (hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target)))
                 continue;
             if (hit.Distance < nearest)
+            {
                 nearest = hit.Distance;
+                _groundLimited = hit.Normal.Y > GroundNormalY;
+            }
         }
         return nearest;
     }
+
+    // Whether the last ClearDistance was cut short by the ground rather than a wall or a prop.
+    private bool _groundLimited;
+
+    /// <summary>
+    /// Up-component of a hit's normal from which it counts as the ground: looking up brings the
+    /// camera down to the street and in, as it always has; only walls and props make it rise.
+    /// </summary>
+    public const float GroundNormalY = 0.7f;
 
     private readonly RaycastHit[] _sightHits = new RaycastHit[8];
 }

@@ -52,7 +52,7 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
 
     /// <summary>
     /// Metres within which a combo's start turns the character to the nearest living damageable
-    /// body in front of him (within <see cref="turnToTargetCone"/>); 0 never turns.
+    /// body (not a vehicle) in front of him (within <see cref="turnToTargetCone"/>); 0 never turns.
     /// </summary>
     public float turnToTargetRange;
 
@@ -160,9 +160,14 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
         {
             var c = _overlaps[i];
             _overlaps[i] = null!;
-            if (c.Transform.IsChildOf(self) || c.GetComponentInParent<IDamageable>() is not { } target || target.GetCurrentHealth() <= 0f)
+            // Characters only: a parked car beside the sidewalk is damageable too, but not what a
+            // fist is meant for.
+            if (c.Transform.IsChildOf(self) || c.GetComponentInParent<IDamageable>() is not { } target || target.GetCurrentHealth() <= 0f
+                || target is Component { GameObject: var owner } && owner.CompareTag(GameTags.Vehicle))
                 continue;
-            var flat = (c.Transform.Position - at) with { Y = 0f };
+            // A character's own place, not the limb whose collider was found.
+            var place = c.GetComponentInParent<Animator>() is { } body ? body.Transform.Position : c.Transform.Position;
+            var flat = (place - at) with { Y = 0f };
             float d = flat.Length();
             if (d < 1e-3f || d > turnToTargetRange || d >= best || Vector3.Dot(flat / d, forward) < cosHalf)
                 continue;
