@@ -38,6 +38,8 @@ public static class GameplayHud
         var coins = Coins(canvas);
         var message = MessageLabel(canvas);
         CrosshairAt(canvas);
+        if (mode == ControlMode.simple)
+            HintLine(canvas);
         var pauseButton = RoundIconButton(canvas, "PauseButton", AnchorPreset.TopRight, L.PauseButtonCentre, L.PauseButtonSize, UiIcon.Pause);
 
         var controls = UIFactory.Rect(canvas, "Controls", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -226,6 +228,15 @@ public static class GameplayHud
         }
         mark.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<Crosshair>(c => c.mark = mark.GameObject);
+    }
+
+    private static void HintLine(Component canvas)
+    {
+        var t = UIFactory.Text(canvas, "ControlsHint", AnchorPreset.BottomCenter, new Vector2(0f, 12f), new Vector2(940f, 26f), ControlsHint.Line, 15f, Color.White);
+        t.WordWrap = false;
+        t.Shadow = true;
+        t.RaycastTarget = false;
+        t.GameObject.AddComponent<ControlsHint>(h => h.text = t);
     }
 
     // ---- control sets ----
