@@ -1,3 +1,6 @@
+using Skyhook.Engine.Physics;
+using Skyhook.Game.Shared;
+
 namespace Skyhook.Game.City;
 
 // The city's edge: on the low barrier round the outer ring a steel fence the hero can see and stand
@@ -20,14 +23,18 @@ public sealed partial class CityBuilder
     private void BuildCityEdge()
     {
         var edge = Group("City Edge");
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != GameLayers.PlayerLayer)
+                Physics.IgnoreLayerCollision(GameLayers.CityEdgeLayer, layer);
         for (int i = 0; i < _plan.EdgeWalls.Count; i++)
         {
             var w = _plan.EdgeWalls[i];
             var mb = new MeshBuilder();
             Fence(mb, w);
             StaticMesh(edge, $"Edge Fence {i}", mb);
-            // The whole fence stops him, bars and gaps alike: it is the city's limit, seen and solid.
-            Solid(edge, $"Edge Fence {i} Collider", w.Center(EdgeFenceHeight * 0.5f), new Vector3(w.Width, EdgeFenceHeight, w.Depth));
+            // The fence stops him, bars and gaps alike: the city's limit, seen and solid. Only him:
+            // a stray shot, a car or a person meets the barrier below, as before the fence.
+            Solid(edge, $"Edge Fence {i} Collider", w.Center(EdgeFenceHeight * 0.5f), new Vector3(w.Width, EdgeFenceHeight, w.Depth), GameLayers.CityEdgeLayer);
         }
         var hills = new MeshBuilder();
         Hills(hills);
