@@ -119,7 +119,9 @@ public sealed class DesktopHost : IDisposable
         {
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
-                if (IsKeyPressed(KeyboardKey.F11))
+                // The engine's last frame of input, which takes taps from the key queue: raylib's
+                // own IsKeyPressed misses a tap shorter than a frame.
+                if (engine.GetSubsystem<Skyhook.Engine.Input.InputSystem>() is { } input ? input.GetKeyDown(Skyhook.Engine.Input.KeyCode.F11) : IsKeyPressed(KeyboardKey.F11))
                     Platform.ToggleFullScreen();
                 Platform.ApplyPending();
                 FitImageToWindow(engine);

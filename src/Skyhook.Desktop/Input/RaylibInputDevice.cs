@@ -15,8 +15,9 @@ namespace Skyhook.Desktop.Input;
 /// What raylib does that this class smooths over:
 /// <list type="bullet">
 /// <item>A key pressed and released within one frame is invisible to <c>IsKeyDown</c> but is in the
-/// <c>GetKeyPressed</c> queue: it counts as held for that one frame. Mouse buttons have no such
-/// queue, so a click shorter than a frame is lost.</item>
+/// <c>GetKeyPressed</c> queue: it counts as held and pressed for that one frame (and a key let go
+/// and pressed again within a frame as a new press). Mouse buttons have no such queue, so a click
+/// shorter than a frame is lost.</item>
 /// <item>The cursor jumps from (0, 0) to the window centre at raylib's first event poll, and again
 /// when it is locked or freed: the two polls after start-up and after a change are flagged
 /// <see cref="InputDeviceState.CursorModeChanged"/> so that the jump is not read as motion.</item>
@@ -77,7 +78,7 @@ public sealed class RaylibInputDevice : IInputDevice
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
             if ((uint)code < (uint)RaylibKeyMap.FromRaylib.Length && RaylibKeyMap.FromRaylib[code] is var key and not KeyCode.None)
-                into.SetKey(key, true);
+                into.SetKeyPressed(key);
         }
 
         var mouse = RaylibKeyMap.MouseButtons;

@@ -9,7 +9,7 @@ namespace Skyhook.Engine.Input;
 /// </summary>
 /// <remarks>
 /// Gamepad layout (Xbox names): left stick moves, right stick looks, A jumps, B crouches, Y enters
-/// and leaves vehicles, LB sprints, RT grapples (Fire1), LT fires the laser (Fire2), RB strikes
+/// and leaves vehicles, LB sprints, RT fires the rope (Fire1), LT fires the laser (Fire2), RB strikes
 /// (Fire3, which also shoots a gun in hand), X reloads, d-pad up/down climbs and descends, d-pad
 /// left/right switches weapons, Start pauses, Back opens the city map.
 /// </remarks>
@@ -64,12 +64,13 @@ public static class DesktopBindings
             "jump, cancel grapple and wall crawl: Space; pad A"),
         new("Sprint", [OfKey(KeyCode.LeftShift), OfKey(KeyCode.RightShift), OfPad(GamepadButton.LeftBumper), OfPad(GamepadButton.LeftStick)],
             "sprint: Shift; pad LB or left stick click"),
-        new("Fire1", [OfKey(KeyCode.Mouse0), OfPad(GamepadAxis.RightTrigger)],
-            "grapple / shoot: left mouse button; pad RT"),
+        // The rope has buttons of its own: the left button is the hand's (punch, or the gun in it).
+        new("Fire1", [OfKey(KeyCode.Mouse2), OfKey(KeyCode.G), OfPad(GamepadAxis.RightTrigger)],
+            "rope: middle mouse button or G; pad RT"),
         new("Fire2", [OfKey(KeyCode.Mouse1), OfPad(GamepadAxis.LeftTrigger)],
             "laser: right mouse button; pad LT"),
-        new("Fire3", [OfKey(KeyCode.Mouse2), OfKey(KeyCode.Q), OfPad(GamepadButton.RightBumper)],
-            "melee, or shoot the gun in hand: middle mouse button or Q; pad RB"),
+        new("Fire3", [OfKey(KeyCode.Mouse0), OfKey(KeyCode.Q), OfPad(GamepadButton.RightBumper)],
+            "melee, or shoot the gun in hand: left mouse button or Q; pad RB"),
         new("Reload", [OfKey(KeyCode.R), OfPad(GamepadButton.X)],
             "reload the gun in hand: R; pad X"),
         new("VehicleInteraction", [OfKey(KeyCode.F), OfPad(GamepadButton.Y)],

@@ -11,6 +11,7 @@ public sealed class InputDeviceState
     private const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
 
     private KeySet _keys;
+    private KeySet _pressed;
     private uint _padButtons;
     private readonly float[] _padAxes = new float[AxisCount];
     private readonly List<PointerState> _touches = new(10);
@@ -41,9 +42,22 @@ public sealed class InputDeviceState
     /// <summary>Touch contacts currently on the screen, positions in render-target pixels.</summary>
     public IReadOnlyList<PointerState> Touches => _touches;
 
+    /// <summary>
+    /// Keys that went down since the previous poll, from the device's key queue: a tap shorter than
+    /// a frame, or a release and a new press within one, is a press all the same.
+    /// </summary>
+    public KeySet PressedKeys => _pressed;
+
     public bool IsKeyDown(KeyCode key) => _keys.Contains(key);
 
     public void SetKey(KeyCode key, bool down) => _keys.Set(key, down);
+
+    /// <summary>A press taken from the device's key queue: the key counts as held for this poll and as gone down in it.</summary>
+    public void SetKeyPressed(KeyCode key)
+    {
+        _keys.Set(key, true);
+        _pressed.Set(key, true);
+    }
 
     /// <summary>Mouse button 0 (left), 1 (right), 2 (middle), 3-4 (side).</summary>
     public void SetMouseButton(int button, bool down)
@@ -80,6 +94,7 @@ public sealed class InputDeviceState
     public void Clear()
     {
         _keys.Clear();
+        _pressed.Clear();
         _padButtons = 0;
         Array.Clear(_padAxes);
         _touches.Clear();

@@ -26,6 +26,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
     private InputRecorder? _recorder;
     private KeySet _keys;
     private KeySet _previousKeys;
+    private KeySet _pressedKeys;
     private uint _padButtons;
     private uint _previousPadButtons;
     private Vector2 _mouseDelta;
@@ -110,8 +111,12 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
     /// <summary>Whether the key or mouse button is held this frame.</summary>
     public bool GetKey(KeyCode key) => _keys.Contains(key);
 
-    /// <summary>Whether the key went down this frame (true for exactly one frame per press).</summary>
-    public bool GetKeyDown(KeyCode key) => _keys.Contains(key) && !_previousKeys.Contains(key);
+    /// <summary>
+    /// Whether the key went down this frame (true for exactly one frame per press). Presses come
+    /// from the device's key queue as well as its state, so a tap shorter than a frame counts, and
+    /// so does a new press of a key let go and pressed again between two frames.
+    /// </summary>
+    public bool GetKeyDown(KeyCode key) => _keys.Contains(key) && (!_previousKeys.Contains(key) || _pressedKeys.Contains(key));
 
     /// <summary>Whether the key was let go this frame (true for exactly one frame per release).</summary>
     public bool GetKeyUp(KeyCode key) => !_keys.Contains(key) && _previousKeys.Contains(key);
@@ -208,6 +213,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
         _previousKeys = _keys;
         _keys = _state.Keys;
         _keys.UnionWith(in Script.Keys);
+        _pressedKeys = _state.PressedKeys;
 
         _previousPadButtons = _padButtons;
         _padButtons = _state.GamepadButtonBits;

@@ -2,6 +2,7 @@ using Skyhook.Game.Shared;
 using Physics = Skyhook.Engine.Physics.Physics;
 using QueryTriggerInteraction = Skyhook.Engine.Physics.QueryTriggerInteraction;
 using RaycastHit = Skyhook.Engine.Physics.RaycastHit;
+using Collider = Skyhook.Engine.Physics.Collider;
 
 namespace Skyhook.Game.Cameras;
 
@@ -103,6 +104,45 @@ public class PlayerCamera : Behaviour, IFollowCamera
     /// <summary>The camera rotation of this frame.</summary>
     public Quaternion rotation = Quaternion.Identity;
 
+    /// <summary>
+    /// Metres the camera keeps from the look-at point however close a wall or prop stands behind
+    /// the hero: rather than closing in on his boots it rises over him (looks further down) until
+    /// it has that room. 0 lets the view close in all the way.
+    /// </summary>
+    public float minDistance;
+
+    /// <summary>
+    /// Metres of clearance the camera keeps from what blocks its view, swept from where it sits
+    /// (the shoulder point), so a lamp post, a trunk or a roof box beside the line is not cut
+    /// through either; 0 checks the line from the look-at point only.
+    /// </summary>
+    public float cameraRadius;
+
+    /// <summary>
+    /// Metres kept between the camera and a thin prop (a lamp post, a trunk, a sign) that stands
+    /// beside it rather than on the line to the hero: closer, the prop would fill a third of the
+    /// screen, so the camera comes in past it. 0 checks nothing.
+    /// </summary>
+    public float propClearance;
+
+    /// <summary>Metres across (ground plan) up to which a collider counts as a thin prop for <see cref="propClearance"/>.</summary>
+    public const float ThinProp = 1.2f;
+
+    /// <summary>Metres the camera comes in per try while a thin prop is too close.</summary>
+    public const float PropStep = 0.4f;
+
+    /// <summary>Degrees of pitch over the player's own that the last frame added to keep <see cref="minDistance"/>.</summary>
+    public float lift;
+
+    /// <summary>Metres from the look-at point along the back direction this frame (after the line of sight).</summary>
+    public float CurrentDistance { get; private set; }
+
+    /// <summary>Degrees of extra pitch tried, step by step, to find the room <see cref="minDistance"/> asks for.</summary>
+    public const float LiftStep = 15f;
+
+    /// <summary>Seconds the lift takes to settle back once the room is there again.</summary>
+    public const float LiftSettleTime = 0.3f;
+
     private InputSystem? _input;
 
     Transform? IFollowCamera.target { get => target; set => target = value; }
@@ -161,12 +201,111 @@ public class PlayerCamera : Behaviour, IFollowCamera
         var wantedPos = sway + new Vector3(0f, targetOffset.Y - Mathf.Clamp(ySmooth2, -0.2f, 0.2f), 0f);
         targetPos = Vectors.SmoothDamp(targetPos, wantedPos, ref posVelocity, smoothRotate, float.PositiveInfinity, dt);
 
-        var back = Vector3.Transform(-Vector3.UnitZ, rotation);
         var origin = t.Position + targetPos;
-        float d = LineOfSight(origin, back);
+        float d = PlaceWithRoom(origin, out var view);
+        rotation = view;
+        var back = Vector3.Transform(-Vector3.UnitZ, view);
+        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
+        d = PastThinProps(origin + shoulder, back, d);
+        CurrentDistance = d;
 
-        var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), rotation);
-        Transform.SetPositionAndRotation(origin + shoulder + back * d, rotation);
+        Transform.SetPositionAndRotation(origin + shoulder + back * d, view);
+    }
+
+    /// <summary>
+    /// The distance along the back direction and the view for this frame: the line of sight, and
+    /// when that leaves less than <see cref="minDistance"/>, the player's pitch lifted in steps
+    /// (up to the pitch limit) until it does not. The lift comes at once and eases back.
+    /// </summary>
+    private float PlaceWithRoom(Vector3 origin, out Quaternion view)
+    {
+        float dt = Time.DeltaTime;
+        float needed = 0f;
+        float d = ClearDistance(origin, ySmooth, out view);
+        bool ground = _groundLimited;
+        if (minDistance > 0f && d < minDistance && !ground)
+        {
+            for (float extra = LiftStep; ; extra += LiftStep)
+            {
+                float pitch = MathF.Min(ySmooth + extra, yMaxLimit);
+                float tried = ClearDistance(origin, pitch, out var liftedView);
+                if (tried >= minDistance || pitch >= yMaxLimit)
+                {
+                    needed = pitch - ySmooth;
+                    d = tried;
+                    view = liftedView;
+                    break;
+                }
+            }
+        }
+        if (needed >= lift)
+        {
+            lift = needed;
+            _liftVelocity = 0f;
+        }
+        else
+        {
+            lift = Mathf.SmoothDamp(lift, needed, ref _liftVelocity, LiftSettleTime, float.PositiveInfinity, dt);
+            d = ClearDistance(origin, ySmooth + lift, out view);
+            ground = _groundLimited;
+        }
+        // Nothing left to lift to (a box all round): the minimum still holds, the view is the player's.
+        // Looking up at the street the camera comes down to it, as close as it must.
+        return ground ? d : MathF.Max(d, minDistance);
+    }
+
+    private float _liftVelocity;
+
+    /// <summary>Brings the camera in along <paramref name="back"/> until no thin prop stands within <see cref="propClearance"/> of it (not past the minimum).</summary>
+    private float PastThinProps(Vector3 pivot, Vector3 back, float d)
+    {
+        if (!(propClearance > 0f) || lineOfSightMask.Value == 0)
+            return d;
+        for (; d > minDistance; d = MathF.Max(minDistance, d - PropStep))
+        {
+            if (!ThinPropNear(pivot + back * d))
+                return d;
+        }
+        return d;
+    }
+
+    private bool ThinPropNear(Vector3 at)
+    {
+        int n = Physics.OverlapSphereNonAlloc(at, propClearance, _nearProps, lineOfSightMask, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _nearProps[i];
+            _nearProps[i] = null!;
+            if (found || (target is not null && c.Transform.IsChildOf(target)))
+                continue;
+            var size = c.Bounds.Size;
+            found = size.X <= ThinProp && size.Z <= ThinProp;
+        }
+        return found;
+    }
+
+    private readonly Collider[] _nearProps = new Collider[16];
+
+    /// <summary>How far back the camera may go at <paramref name="pitch"/>: the line from the look-at point, and the swept camera.</summary>
+    private float ClearDistance(Vector3 origin, float pitch, out Quaternion view)
+    {
+        view = Rotation.FromEuler(pitch, xSmooth, zSmooth);
+        var back = Vector3.Transform(-Vector3.UnitZ, view);
+        _groundLimited = false;
+        float d = LineOfSight(origin, back);
+        if (cameraRadius > 0f && lineOfSightMask.Value != 0 && d > 0f)
+        {
+            var pivot = origin + Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
+            if (Physics.SphereCast(pivot, cameraRadius, back, out var hit, d, lineOfSightMask, QueryTriggerInteraction.Ignore)
+                && !(hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target)))
+                && hit.Normal.Y <= GroundNormalY && hit.Distance < d)
+            {
+                d = hit.Distance;
+                _groundLimited = false;
+            }
+        }
+        return d;
     }
 
     private bool HasTarget() => target is not null && !target.IsDestroyed && !target.GameObject.IsDestroyed;
@@ -223,10 +362,22 @@ public class PlayerCamera : Behaviour, IFollowCamera
             if (hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target)))
                 continue;
             if (hit.Distance < nearest)
+            {
                 nearest = hit.Distance;
+                _groundLimited = hit.Normal.Y > GroundNormalY;
+            }
         }
         return nearest;
     }
+
+    // Whether the last ClearDistance was cut short by the ground rather than a wall or a prop.
+    private bool _groundLimited;
+
+    /// <summary>
+    /// Up-component of a hit's normal from which it counts as the ground: looking up brings the
+    /// camera down to the street and in, as it always has; only walls and props make it rise.
+    /// </summary>
+    public const float GroundNormalY = 0.7f;
 
     private readonly RaycastHit[] _sightHits = new RaycastHit[8];
 }

@@ -105,6 +105,8 @@ public sealed partial class CityBuilder
         var surface = new GameObject("NavMesh");
         surface.Transform.SetParent(_root.Transform, false);
         surface.AddComponent<NavMeshSurface>(s => s.Data = BuildNavMesh(_plan));
+        // Last, so that what the city had before it keeps its place in the physics world.
+        BuildCityEdge();
         yield return 1f;
     }
 

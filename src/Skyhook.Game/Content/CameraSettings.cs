@@ -9,13 +9,27 @@ public static class CameraSettings
     /// <summary>Building walls and the ground and props pull the camera in, so it never looks through them.</summary>
     public static LayerMask LineOfSight => LayerMask.GetMask(GameLayers.Impact, "Default");
 
+    /// <summary>Metres behind the hero at rest: close enough to read his moves, far enough to see the street.</summary>
+    public const float Distance = 4.5f;
+
+    /// <summary>Metres the camera always keeps: backed against a wall it rises over him instead of ending at his boots.</summary>
+    public const float MinDistance = 1.5f;
+
+    /// <summary>Metres of clearance round the camera: a lamp post or a trunk a hand's breadth beside the line still stops it short.</summary>
+    public const float Radius = 0.3f;
+
+    /// <summary>Metres from a lamp post or a trunk beside the camera: nearer, it would fill a third of the screen.</summary>
+    public const float PropClearance = 1.3f;
+
     public static void Apply(PlayerCamera camera)
     {
         camera.lineOfSightMask = LineOfSight;
-        // Metres behind the hero at rest: close enough to read his moves, far enough to see the street.
-        camera.cameraDistance = 4.5f;
+        camera.cameraDistance = Distance;
         // The look-at point sits at the hero's chest rather than his feet.
         camera.targetOffset = new Vector3(0f, 0.6f, 0f);
+        camera.minDistance = MinDistance;
+        camera.cameraRadius = Radius;
+        camera.propClearance = PropClearance;
         // The pointer stays hidden in simple mode (the mouse turns the camera) and shown for touch.
         camera.visibleMouseCursor = true;
     }

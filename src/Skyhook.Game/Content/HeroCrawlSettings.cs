@@ -6,8 +6,11 @@ namespace Skyhook.Game.Content;
 /// <summary>The city's values for the hero's WallCrawlingSystem.</summary>
 public static class HeroCrawlSettings
 {
-    /// <summary>m/s at full stick: a 60 m block climbs in 2.5 s and a 120 m tower in 5 s.</summary>
-    public const float CrawlSpeed = 24f;
+    /// <summary>
+    /// m/s at full stick: a 60 m block climbs in 5 s, long enough to be seen and steered (at twice
+    /// this it was over before a new player saw it start), and a let-go stick stops him at once.
+    /// </summary>
+    public const float CrawlSpeed = 12f;
 
     /// <summary>m of start probe: the crawl starts a step before he runs into a wall, and the 2 m probe on the wall never loses it by a slip.</summary>
     public const float WallDetectionRange = 1f;

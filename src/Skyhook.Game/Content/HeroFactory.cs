@@ -12,8 +12,11 @@ public static class HeroFactory
     /// <summary>Health of a fresh hero: a pistol magazine (about 12 hits) or two rocket blasts.</summary>
     public const float MaxHealth = 100f;
 
-    /// <summary>Energy of a full laser charge; the laser spends it per second of firing.</summary>
-    public const float MaxEnergy = 100f;
+    /// <summary>
+    /// Energy of a full laser charge: ten seconds of firing at the laser's 2 a second, so the bar
+    /// runs down in a fight and energy is worth watching (a charge of 100 lasted 50 s and never ran out).
+    /// </summary>
+    public const float MaxEnergy = 20f;
 
     /// <summary>Seconds without spending before energy comes back: long enough that the laser cannot be held forever.</summary>
     public const float RegainAfterSeconds = 2f;
@@ -35,6 +38,7 @@ public static class HeroFactory
         HeroWeaponSettings.AddTo(hero);
         HeroInputSettings.AddTo(hero);
         HeroLookSettings.AddTo(hero);
+        hero.AddComponent<BlobShadow>();
         return hero.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = characterIndex;

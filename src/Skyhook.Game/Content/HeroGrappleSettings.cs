@@ -58,6 +58,15 @@ public static class HeroGrappleSettings
 
     private static readonly Func<float, float> AffectCurveFunction = AffectCurve;
 
+    /// <summary>A rope fired at nothing: a thin whip's swish (about 0.25 s), higher than a blow's so it is not taken for one.</summary>
+    public static AudioClip MissSound => s_miss.Value;
+
+    private static readonly Lazy<AudioClip> s_miss = new(() =>
+    {
+        var air = SoundSynth.HighPass(SoundSynth.LowPass(SoundSynth.Noise(NoiseColor.Pink, 0.25f, 421u, 0.9f), 2500f, 6000f), 900f);
+        return SoundSynth.Normalize(SoundSynth.AttackDecay(air, 0.06f, 2.5f), 0.5f).WithName("rope miss");
+    });
+
     /// <summary>Adds the power and its rope to a hero body built by <see cref="HeroBody"/>.</summary>
     public static GrappleSystem AddTo(GameObject hero)
     {
@@ -68,6 +77,7 @@ public static class HeroGrappleSettings
             g.grappleMoveSpeed = GrappleMoveSpeed;
             g.grappleCameraOffset = GrappleCameraOffset;
             g.detectableLayers = DetectableLayers;
+            g.missClip = MissSound;
         });
         hero.AddComponent<LineRenderer>(l =>
         {

@@ -21,6 +21,12 @@ public static class HeroMeleeSettings
     /// </summary>
     public static IReadOnlyList<float> BlowDamages { get; } = new[] { 10f, 12f, 15f, 20f };
 
+    /// <summary>Metres: a combo's start turns him to the nearest body this close in front, so the blows land where the player meant.</summary>
+    public const float TurnToTargetRange = 3f;
+
+    /// <summary>Degrees across the cone in front that a combo's start looks in: a quarter turn, so he never spins round to someone behind.</summary>
+    public const float TurnToTargetCone = 90f;
+
     /// <summary>
     /// People, vehicles and props lie on "Default"; the hero's own body is on "Player", left out so
     /// his blows never land on himself. Walls ("Impact") are left out too: nothing there can be hurt.
@@ -35,6 +41,8 @@ public static class HeroMeleeSettings
             m.waitForNextCombo = WaitForNextCombo;
             m.detectionRadius = DetectionRadius;
             m.detectableLayers = DetectableLayers;
+            m.turnToTargetRange = TurnToTargetRange;
+            m.turnToTargetCone = TurnToTargetCone;
             m.hitSounds = CombatSounds.Hits();
             m.airWooshSounds = CombatSounds.Swishes();
         });

@@ -183,6 +183,7 @@ public static class PedestrianFactory
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
         HumanoidRagdoll.AddTo(rig);
+        go.AddComponent<BlobShadow>(b => b.follow = rig.GetBone(HumanBodyBones.Hips));
         // Cleared far from the player camera, and out of its count, like everyone the city spawns.
         go.AddComponent<DestroyGameObject>(d =>
         {

@@ -26,6 +26,21 @@ public class GrappleSystem : Behaviour
     /// <summary>Name of the marker object that sits at the grapple point.</summary>
     public const string HelperName = "Grapple Helper";
 
+    /// <summary>Seconds a rope fired at nothing shows: it flicks out and back, so the press is seen to have missed.</summary>
+    public const float MissSeconds = 0.3f;
+
+    /// <summary>Played when a rope finds nothing in range; null is silent.</summary>
+    public AudioClip? missClip;
+
+    /// <summary>Plays <see cref="missClip"/> (created at start, on a child of the hero).</summary>
+    public AudioSource? missAudio;
+
+    /// <summary>Where the last missed rope flew (world direction, unit length).</summary>
+    public Vector3 missDirection;
+
+    /// <summary>Seconds the missed rope still shows; 0 when none does.</summary>
+    public float missTimeLeft;
+
     /// <summary>Grapple button pressed this frame.</summary>
     public bool grapple;
 
@@ -95,6 +110,14 @@ public class GrappleSystem : Behaviour
 
         originalRotation = Transform.EulerAngles;
 
+        var sound = new GameObject("Rope AudioSource");
+        sound.Transform.SetParent(Transform, false);
+        missAudio = sound.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.Loop = false;
+        });
+
         // Our rigs' fingers are one bone (the proximal one); a rig with jointed fingers gives the middle one.
         ropeStartPoint = animator?.GetBoneTransform(HumanBodyBones.RightIndexIntermediate)
             ?? animator?.GetBoneTransform(HumanBodyBones.RightIndexProximal);
@@ -122,6 +145,8 @@ public class GrappleSystem : Behaviour
 
     protected override void Update()
     {
+        if (missTimeLeft > 0f)
+            missTimeLeft = MathF.Max(0f, missTimeLeft - Time.DeltaTime);
         if (grapple)
         {
             if (isGrappling)
@@ -160,14 +185,20 @@ public class GrappleSystem : Behaviour
         for (int attempt = 0; attempt < 3; attempt++)
         {
             if (!Physics.Raycast(from, dir, out var hit, range, detectableLayers, QueryTriggerInteraction.Ignore))
+            {
+                Miss(dir);
                 return;
+            }
             if (hit.Collider is { } c && c.Transform.IsChildOf(Transform))
             {
                 const float past = 0.05f;
                 from = hit.Point + dir * past;
                 range -= hit.Distance + past;
                 if (range <= 0f)
+                {
+                    Miss(dir);
                     return;
+                }
                 continue;
             }
             isGrappling = true;
@@ -177,6 +208,18 @@ public class GrappleSystem : Behaviour
             if (Vector3.DistanceSquared(hit.Point, Transform.Position) > 1e-8f)
                 Transform.LookAt(hit.Point);
             return;
+        }
+    }
+
+    // Nothing in range: the rope flicks out a little way and back, with a whip's swish.
+    private void Miss(Vector3 direction)
+    {
+        missDirection = direction;
+        missTimeLeft = MissSeconds;
+        if (missAudio is not null && missClip is not null)
+        {
+            missAudio.Clip = missClip;
+            missAudio.Play();
         }
     }
 

@@ -23,6 +23,9 @@ public class GrapplingRope : Behaviour
     /// </summary>
     public const float MaxSpringStep = 0.05f;
 
+    /// <summary>Metres a rope fired at nothing reaches before it falls back.</summary>
+    public float missLength = 6f;
+
     /// <summary>Wobble amplitude, created at start resting at 0.</summary>
     public Spring? spring;
 
@@ -75,7 +78,9 @@ public class GrapplingRope : Behaviour
         {
             currentGrapplePosition = start;
             spring.Reset();
-            if (lr.PositionCount > 0)
+            if (grappleSystem.missTimeLeft > 0f)
+                DrawMiss(start, grappleSystem);
+            else if (lr.PositionCount > 0)
                 lr.PositionCount = 0;
             return;
         }
@@ -111,6 +116,17 @@ public class GrapplingRope : Behaviour
             var offset = up * (wobble * MathF.Sin(delta * waveCount * MathF.PI) * shape);
             lr.SetPosition(i, start + span * delta + offset);
         }
+    }
+
+    // Straight out along the aim for the first half of the miss, back into the hand in the second.
+    private void DrawMiss(Vector3 start, GrappleSystem g)
+    {
+        float t = 1f - g.missTimeLeft / GrappleSystem.MissSeconds;
+        float reach = missLength * (t < 0.5f ? t * 2f : (1f - t) * 2f);
+        if (lr!.PositionCount != 2)
+            lr.PositionCount = 2;
+        lr.SetPosition(0, start);
+        lr.SetPosition(1, start + g.missDirection * reach);
     }
 
     private static Vector3 SafeNormalize(Vector3 v)

@@ -26,7 +26,7 @@ namespace Skyhook.Game.Player;
 /// <item>The facing step runs in <c>LateUpdate</c>, after the frame's movement and animation.</item>
 /// </list>
 /// </remarks>
-public class LaserAttack : Behaviour
+public class LaserAttack : Behaviour, IAimSource
 {
     /// <summary>Energy spent per second of firing, and given back per second while not firing.</summary>
     public const float EnergyPerSecond = 2f;
@@ -42,6 +42,9 @@ public class LaserAttack : Behaviour
 
     /// <summary>The spawned beam while firing (still set, but destroyed, in the frame it stops).</summary>
     public GameObject? laserObj;
+
+    /// <summary>The beam aims at what lies straight ahead of the camera while it fires.</summary>
+    bool IAimSource.IsAiming => Exists(laserObj);
 
     /// <summary>The beam to spawn: its object carries a <see cref="BeamEffect"/> that points along the object's forward.</summary>
     public Prefab? laserPrefab;

@@ -50,6 +50,15 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
     /// <summary>Layers the hit sphere collects.</summary>
     public LayerMask detectableLayers = LayerMask.Nothing;
 
+    /// <summary>
+    /// Metres within which a combo's start turns the character to the nearest living damageable
+    /// body (not a vehicle) in front of him (within <see cref="turnToTargetCone"/>); 0 never turns.
+    /// </summary>
+    public float turnToTargetRange;
+
+    /// <summary>Degrees across the cone in front in which <see cref="turnToTargetRange"/> looks for a body.</summary>
+    public float turnToTargetCone = 90f;
+
     /// <summary>Played when a blow lands (one picked at random).</summary>
     public List<AudioClip> hitSounds = new();
 
@@ -61,6 +70,8 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
 
     /// <summary>The blows' audio source on the child "Combat AudioSource", created at start.</summary>
     public AudioSource? audioSource;
+
+    private bool _comboStarts = true;
 
     // Reused by every blow: a sphere at chest height holds a handful of colliders.
     private Collider[] _overlaps = new Collider[16];
@@ -93,9 +104,15 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
         if (counter < waitForNextCombo)
             counter += Time.DeltaTime;
 
+        if (!attack)
+            _comboStarts = true;
         if (canAttack && counter >= waitForNextCombo && attack)
         {
             counter = 0f;
+            // A combo starts with a fresh press; the blows strung on by holding keep his facing.
+            if (turnToTargetRange > 0f && _comboStarts)
+                TurnToNearestTarget();
+            _comboStarts = false;
             a!.SetTrigger(AnimationParameters.MeleeAttack);
         }
     }
@@ -122,13 +139,54 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
             PlaySound(false);
     }
 
+    /// <summary>
+    /// Turns about the vertical to the nearest living damageable body within
+    /// <see cref="turnToTargetRange"/> and the cone in front, so that the combo's blows land where
+    /// the player meant them; nothing there, no turn.
+    /// </summary>
+    private void TurnToNearestTarget()
+    {
+        var self = Transform;
+        var at = self.Position;
+        var forward = self.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-6f)
+            return;
+        forward = Vector3.Normalize(forward);
+        float cosHalf = MathF.Cos(turnToTargetCone * 0.5f * MathF.PI / 180f);
+        int count = Overlap(at + Vector3.UnitY * ChestHeight, turnToTargetRange);
+        float best = float.MaxValue;
+        var bestFlat = Vector3.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _overlaps[i];
+            _overlaps[i] = null!;
+            // Characters only: a parked car beside the sidewalk is damageable too, but not what a
+            // fist is meant for.
+            if (c.Transform.IsChildOf(self) || c.GetComponentInParent<IDamageable>() is not { } target || target.GetCurrentHealth() <= 0f
+                || target is Component { GameObject: var owner } && owner.CompareTag(GameTags.Vehicle))
+                continue;
+            // A character's own place, not the limb whose collider was found.
+            var place = c.GetComponentInParent<Animator>() is { } body ? body.Transform.Position : c.Transform.Position;
+            var flat = (place - at) with { Y = 0f };
+            float d = flat.Length();
+            if (d < 1e-3f || d > turnToTargetRange || d >= best || Vector3.Dot(flat / d, forward) < cosHalf)
+                continue;
+            best = d;
+            bestFlat = flat;
+        }
+        if (best < float.MaxValue)
+            self.Rotation = Rotation.LookRotation(bestFlat / best);
+    }
+
     /// <summary>Fills <see cref="_overlaps"/> with every collider in the sphere, growing it when it is full.</summary>
-    private int Overlap(Vector3 centre)
+    private int Overlap(Vector3 centre) => Overlap(centre, detectionRadius);
+
+    private int Overlap(Vector3 centre, float radius)
     {
         // Trigger volumes (door handles, pickups, mission zones) are not bodies a fist can meet.
         while (true)
         {
-            int n = Physics.OverlapSphereNonAlloc(centre, detectionRadius, _overlaps, detectableLayers, QueryTriggerInteraction.Ignore);
+            int n = Physics.OverlapSphereNonAlloc(centre, radius, _overlaps, detectableLayers, QueryTriggerInteraction.Ignore);
             if (n < _overlaps.Length)
                 return n;
             _overlaps = new Collider[_overlaps.Length * 2];

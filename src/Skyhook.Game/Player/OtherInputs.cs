@@ -9,10 +9,11 @@ namespace Skyhook.Game.Player;
 /// manager. Walking and jumping themselves are read by <see cref="ThirdPersonUserControl"/>.
 /// </summary>
 /// <remarks>
-/// The left mouse button is also "Fire1". A press of it made while the pointer is free and over
-/// the screen UI (a pause-menu button, an on-screen control other than the grapple's own) belongs
-/// to the UI and does not fire the rope; nor does any grapple press while the game is frozen.
-/// With the cursor captured for mouse-look the mouse points at nothing, so its presses always count.
+/// The mouse buttons feed the rope ("Fire1") and the strike ("Fire3"). A mouse press made while the
+/// pointer is free and over the screen UI (a pause-menu button, the map) belongs to the UI until
+/// the buttons are let go: it neither fires the rope nor strikes. An on-screen control's own press
+/// is its control's. Nothing fires or strikes while the game is frozen. With the cursor captured
+/// for mouse-look the mouse points at nothing, so its presses always count.
 /// </remarks>
 public class OtherInputs : Behaviour
 {
@@ -46,6 +47,7 @@ public class OtherInputs : Behaviour
 
     private InputSystem? _input;
     private UiSystem? _ui;
+    private bool _mouseOnUi;
 
     protected override void Start()
     {
@@ -70,16 +72,21 @@ public class OtherInputs : Behaviour
         glide = x != 0f || z != 0f;
         glidingSystem?.SetGlideInput(glide);
 
-        grapple = CrossPlatformInputManager.GetButtonDown(InputNames.Fire1) && Time.TimeScale > 0f && !PressBelongsToUi();
+        bool live = Time.TimeScale > 0f && !MousePressBelongsToUi();
+        grapple = CrossPlatformInputManager.GetButtonDown(InputNames.Fire1) && live;
         grappleSystem?.SetGrappleInput(grapple, cancleWithJumpButton);
 
-        wallCrawlMove = new Vector3(x, 0f, z);
+        // The crawl is steered without the keys' ramp: it moves at full speed while any input is
+        // held, so the ramp's third of a second back to 0 would carry him metres past the release.
+        wallCrawlMove = new Vector3(
+            Input.GetAxisRaw(InputNames.Horizontal) + SimpleInput.GetAxis(InputNames.PlayerJoystickX), 0f,
+            Input.GetAxisRaw(InputNames.Vertical) + SimpleInput.GetAxis(InputNames.PlayerJoystickY));
         wallCrawling?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
         startLaser = CrossPlatformInputManager.GetButton(InputNames.Fire2);
         laserAttack?.SetLaserInput(startLaser);
 
-        meleeAttack = CrossPlatformInputManager.GetButton(InputNames.Fire3);
+        meleeAttack = CrossPlatformInputManager.GetButton(InputNames.Fire3) && live;
         meleeCombatSystem?.SetMeleeAttackInput(meleeAttack);
 
         switchWeapon = CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel);
@@ -87,18 +94,31 @@ public class OtherInputs : Behaviour
     }
 
     /// <summary>
-    /// Whether this frame's "Fire1" press is the left mouse button clicking the UI: the free
-    /// pointer went down over a UI element that is not an on-screen "Fire1" button.
+    /// Whether the mouse buttons held now went down over the screen UI with the pointer free (and
+    /// not over an on-screen button, whose press is its own): such a press is the UI's until the
+    /// mouse buttons are all let go.
     /// </summary>
-    private bool PressBelongsToUi()
+    private bool MousePressBelongsToUi()
     {
-        if (_input is null || _ui is null || _input.CursorLocked || !_input.GetMouseButtonDown(0))
+        if (_input is null || _ui is null)
             return false;
-        var hit = _ui.Raycast(_input.MousePosition);
+        if (!_input.GetMouseButton(0) && !_input.GetMouseButton(1) && !_input.GetMouseButton(2))
+        {
+            _mouseOnUi = false;
+            return false;
+        }
+        if (!_input.CursorLocked && (_input.GetMouseButtonDown(0) || _input.GetMouseButtonDown(1) || _input.GetMouseButtonDown(2)))
+            _mouseOnUi |= PointerOverUi();
+        return _mouseOnUi;
+    }
+
+    private bool PointerOverUi()
+    {
+        var hit = _ui!.Raycast(_input!.MousePosition);
         if (hit is null)
             return _ui.IsPointerOverUI(0);
         for (var t = hit.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<OnScreenButton>() is { ButtonName: InputNames.Fire1 })
+            if (t.GameObject.GetComponent<OnScreenButton>() is not null)
                 return false;
         return true;
     }

@@ -1,3 +1,5 @@
+using Skyhook.Engine.Animation;
+using Skyhook.Engine.Physics;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.Player;
@@ -104,6 +106,55 @@ public class PlayerHealthManager : Behaviour, IDamageable
     }
 
     public float GetCurrentHealth() => health;
+
+    /// <summary>
+    /// The dead hero collapses as a ragdoll, as the people do: his controls and powers stop, the gun
+    /// goes from his hand, the capsule stops holding him up and the camera follows the falling body.
+    /// Bound to <see cref="OnDie"/> by the scene; safe to call again.
+    /// </summary>
+    public void Collapse()
+    {
+        if (GetComponent<HumanoidRagdoll>() is { IsRagdoll: true })
+            return;
+        if (GetComponent<IWeaponSlots>() is { } slots)
+        {
+            slots.SlotIndex = 0;
+            slots.Switch();
+        }
+        StopBehaviour(GetComponent<IWeaponHolder>() as Behaviour);
+        StopBehaviour(GetComponent<OtherInputs>());
+        StopBehaviour(GetComponent<ThirdPersonUserControl>());
+        StopBehaviour(GetComponent<ThirdPersonCharacter>());
+        StopBehaviour(GetComponent<GrappleSystem>());
+        StopBehaviour(GetComponent<WallCrawlingSystem>());
+        StopBehaviour(GetComponent<GlidingSystem>());
+        StopBehaviour(GetComponent<LaserAttack>());
+        StopBehaviour(GetComponent<MeleeCombatSystem>());
+        if (GetComponent<GrappleSystem>() is { } rope)
+            rope.isGrappling = false;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = true;
+        }
+        if (GetComponent<CapsuleCollider>() is { } capsule)
+            capsule.IsTrigger = true;
+
+        // Built now from the pose he dies in: alive, the hero has no limb bodies to catch rays and shots.
+        var rig = GetComponent<HumanoidRig>();
+        if (rig is null)
+            return;
+        var ragdoll = GetComponent<HumanoidRagdoll>() ?? HumanoidRagdoll.AddTo(rig);
+        ragdoll.SetRagdoll(true);
+        if (IGameShell.Instance?.playercamera is { } camera)
+            camera.target = rig.GetBone(HumanBodyBones.Hips) ?? Transform;
+    }
+
+    private static void StopBehaviour(Behaviour? b)
+    {
+        if (b is not null)
+            b.Enabled = false;
+    }
 
     /// <summary>Spends <paramref name="_amount"/> of energy and restarts the pause before energy comes back.</summary>
     public void ConsumeEnergy(float _amount)

@@ -96,6 +96,7 @@ public static class CityScene
         yield return StreetsShare + 0.03f;
 
         var hud = GameplayHud.Build(mode, manager);
+        hud.GetComponent<HudPauseMenu>()!.restartSeconds = GameManager.RestartDelaySeconds;
         CityMapScreen.Build(hud, map.plan!, mode);
         AddSettings(hud);
         // The stored mode and index choose the mission; a fresh install plays crime mission 1.
@@ -114,6 +115,7 @@ public static class CityScene
         {
             var at = i == expected ? spawn.Position : spawn.Position - spawn.Forward * (HeroSpacing * behind++);
             var hero = HeroFactory.Create(i, at, spawn.Rotation);
+            hero.OnDie.Add(hero, h => h.Collapse());
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
             var animator = hero.GetComponent<Animator>();

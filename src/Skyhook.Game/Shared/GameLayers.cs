@@ -15,9 +15,13 @@ public static class GameLayers
     /// <summary>The hero's own body: kept off the layers his punches and laser look for, so he never hits himself.</summary>
     public const string Player = "Player";
 
+    /// <summary>The fence at the city's edge: it stops the hero and nothing else (shots and people stay on the city's side of it by the barrier below).</summary>
+    public const string CityEdge = "City Edge";
+
     public const int ImpactLayer = 8;
     public const int NodeLayer = 9;
     public const int PlayerLayer = 10;
+    public const int CityEdgeLayer = 11;
 
     /// <summary>Names the game's layers in <paramref name="layers"/> (harmless when already named).</summary>
     public static void Define(LayerRegistry layers)
@@ -25,5 +29,6 @@ public static class GameLayers
         layers.Define(ImpactLayer, Impact);
         layers.Define(NodeLayer, Node);
         layers.Define(PlayerLayer, Player);
+        layers.Define(CityEdgeLayer, CityEdge);
     }
 }

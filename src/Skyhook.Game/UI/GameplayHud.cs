@@ -37,6 +37,9 @@ public static class GameplayHud
         var stars = Stars(canvas, out var coolDown);
         var coins = Coins(canvas);
         var message = MessageLabel(canvas);
+        CrosshairAt(canvas);
+        if (mode == ControlMode.simple)
+            HintLine(canvas);
         var pauseButton = RoundIconButton(canvas, "PauseButton", AnchorPreset.TopRight, L.PauseButtonCentre, L.PauseButtonSize, UiIcon.Pause);
 
         var controls = UIFactory.Rect(canvas, "Controls", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -57,6 +60,7 @@ public static class GameplayHud
 
         var menus = UIFactory.Canvas(MenusName, sortOrder: 10);
         var pause = PausePanel(menus, out var resume, out var restart, out var soundOn, out var soundOff, out var quit);
+        var restarting = RestartingLabel(menus);
         var loading = LoadingScreen(menus, out var loadingBar);
 
         root.AddComponent<HudPauseMenu>(m =>
@@ -71,6 +75,7 @@ public static class GameplayHud
             m.quitButton = quit;
             m.loadingScreen = loading;
             m.loadingBar = loadingBar;
+            m.restartingText = restarting;
         });
 
         if (manager is not null)
@@ -205,6 +210,35 @@ public static class GameplayHud
         return t;
     }
 
+    // A cross with an open centre and a dot, dark-edged so it reads on the sky and on white walls.
+    private static void CrosshairAt(Component canvas)
+    {
+        var mark = UIFactory.Rect(canvas, "Crosshair", AnchorPreset.Center, Vector2.Zero, new Vector2(L.CrosshairSize, L.CrosshairSize));
+        const float arm = 7f, gap = 4f, thick = 2f;
+        float reach = gap + arm / 2f;
+        foreach (var (offset, size) in new (Vector2, Vector2)[]
+        {
+            (new(-reach, 0f), new(arm, thick)), (new(reach, 0f), new(arm, thick)),
+            (new(0f, -reach), new(thick, arm)), (new(0f, reach), new(thick, arm)),
+            (Vector2.Zero, new(thick, thick)),
+        })
+        {
+            Decor(UIFactory.Image(mark, "Shade", AnchorPreset.Center, offset, size + new Vector2(2f, 2f), new Color(0f, 0f, 0f, 0.6f), ImageShape.Rectangle));
+            Decor(UIFactory.Image(mark, "Line", AnchorPreset.Center, offset, size, Color.White, ImageShape.Rectangle));
+        }
+        mark.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<Crosshair>(c => c.mark = mark.GameObject);
+    }
+
+    private static void HintLine(Component canvas)
+    {
+        var t = UIFactory.Text(canvas, "ControlsHint", AnchorPreset.BottomCenter, new Vector2(0f, 12f), new Vector2(940f, 26f), ControlsHint.Line, 15f, Color.White);
+        t.WordWrap = false;
+        t.Shadow = true;
+        t.RaycastTarget = false;
+        t.GameObject.AddComponent<ControlsHint>(h => h.text = t);
+    }
+
     // ---- control sets ----
 
     private readonly record struct FootSet(GameObject Root, FixedJoystick Joystick, FixedTouchField TouchField,
@@ -293,13 +327,34 @@ public static class GameplayHud
         title.FontStyle = UiFontStyle.Bold;
         resume = PanelButton(panel, "ResumeButton", L.ResumeButtonCentre, "Resume", UiIcon.Play, new Color(0.18f, 0.62f, 0.30f));
         restart = PanelButton(panel, "RestartButton", L.RestartButtonCentre, "Restart", UiIcon.Reload, new Color(0.20f, 0.42f, 0.75f));
-        soundOff = PanelButton(panel, "SoundOffButton", L.SoundButtonCentre, "Sound Off", UiIcon.SoundOff, new Color(0.30f, 0.33f, 0.40f));
-        soundOn = PanelButton(panel, "SoundOnButton", L.SoundButtonCentre, "Sound On", UiIcon.SoundOn, new Color(0.30f, 0.33f, 0.40f));
+        // One of the pair shows at a time and says how the sound is now; a click turns it over.
+        soundOff = PanelButton(panel, "SoundOffButton", L.SoundButtonCentre, SoundIsOnLabel, UiIcon.SoundOn, new Color(0.30f, 0.33f, 0.40f));
+        soundOn = PanelButton(panel, "SoundOnButton", L.SoundButtonCentre, SoundIsOffLabel, UiIcon.SoundOff, new Color(0.30f, 0.33f, 0.40f));
         quit = PanelButton(panel, "QuitButton", L.QuitButtonCentre, "Quit", UiIcon.Exit, new Color(0.72f, 0.20f, 0.18f));
         // Sound starts on: the game manager swaps the pair to match the stored setting.
         soundOn.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    /// <summary>The sound button's label while the sound plays (a click silences it).</summary>
+    public const string SoundIsOnLabel = "Sound: on";
+
+    /// <summary>The sound button's label while the game is silent (a click brings the sound back).</summary>
+    public const string SoundIsOffLabel = "Sound: off";
+
+    // Over everything but the loading screen, where the pause panel was: the wait has a reason.
+    private static Text RestartingLabel(Component menus)
+    {
+        var t = UIFactory.Text(menus, "RestartingText", AnchorPreset.Center, new Vector2(0f, 0f), new Vector2(600f, 70f), string.Empty, 44f, Color.White);
+        t.FontStyle = UiFontStyle.Bold;
+        t.WordWrap = false;
+        t.Outline = true;
+        t.OutlineWidth = 2f;
+        t.OutlineColor = new Color(0.05f, 0.05f, 0.08f);
+        t.RaycastTarget = false;
+        t.GameObject.SetActive(false);
+        return t;
     }
 
     private static Button PanelButton(Component panel, string name, Vector2 centre, string label, UiIcon icon, Color color) =>

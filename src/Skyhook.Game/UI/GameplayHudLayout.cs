@@ -81,4 +81,7 @@ public static class GameplayHudLayout
 
     private static Vector2 FromBottomRight(float right, float bottom, float diameter) =>
         new(960f - right - diameter / 2f, 540f - bottom - diameter / 2f);
+
+    /// <summary>Reference pixels across the crosshair at the screen's centre.</summary>
+    public const float CrosshairSize = 26f;
 }

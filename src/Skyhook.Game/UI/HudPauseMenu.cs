@@ -33,6 +33,19 @@ public sealed class HudPauseMenu : Behaviour
     /// <summary>The city map, which takes Esc while it is open (Esc closes it instead of pausing).</summary>
     public GameUI? cityMap;
 
+    /// <summary>Says "Restarting…" with the seconds left while a restart waits; hidden otherwise.</summary>
+    public Text? restartingText;
+
+    /// <summary>Seconds of game time the shell waits before it reloads (the scene sets the shell's own).</summary>
+    public float restartSeconds = 5f;
+
+    /// <summary>Said before the seconds left while a restart waits.</summary>
+    public const string RestartingText = "Restarting… ";
+
+    // Game time left before the reload; below 0 when no restart waits.
+    private float _restartLeft = -1f;
+    private int _shownSeconds = -1;
+
     private InputSystem? _input;
 
     /// <summary>True while the pause panel is up.</summary>
@@ -51,6 +64,8 @@ public sealed class HudPauseMenu : Behaviour
 
     protected override void Update()
     {
+        if (_restartLeft >= 0f)
+            CountDownRestart();
         // The player went to another window: the game waits for him under the pause panel.
         if (Application.FocusLost && !IsPaused && (loadingScreen is null || !loadingScreen.ActiveInHierarchy))
         {
@@ -112,6 +127,25 @@ public sealed class HudPauseMenu : Behaviour
         m?.Pause(false);
         pausePanel?.SetActive(false);
         m?.Restart();
+        _restartLeft = restartSeconds;
+        _shownSeconds = -1;
+        CountDownRestart();
+    }
+
+    // Whole seconds, rounded up, so the label reads 5 at the press and 1 in the last second.
+    private void CountDownRestart()
+    {
+        if (restartingText is null)
+            return;
+        int seconds = (int)MathF.Ceiling(MathF.Max(0f, _restartLeft));
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            restartingText.Value = string.Concat(RestartingText, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), " s");
+        }
+        if (!restartingText.GameObject.ActiveSelf)
+            restartingText.GameObject.SetActive(true);
+        _restartLeft -= Time.DeltaTime;
     }
 
     public void SoundOn()

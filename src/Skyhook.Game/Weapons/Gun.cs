@@ -193,8 +193,8 @@ public class Gun : Behaviour
 
         if (autoFire)
             fire = true;
-        else if (string.IsNullOrEmpty(fireButton))
-            fire = false;
+        else if (string.IsNullOrEmpty(fireButton) || Time.TimeScale <= 0f)
+            fire = false; // a frozen game does not shoot: the click was on the pause panel
         else
             fire = shootingMode == ShootingMode.Semi
                 ? CrossPlatformInputManager.GetButtonDown(fireButton)

@@ -14,13 +14,19 @@ namespace Skyhook.Game.Weapons;
 /// Slots are the children of <see cref="weaponHolder"/>: the first, named "Empty", is bare hands
 /// and is never dropped; every other slot carries a <see cref="Gun"/>.
 /// </remarks>
-public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
+public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder, IAimSource
 {
     /// <summary>The part of a slot's name that marks bare hands.</summary>
     public const string EmptySlotName = "Empty";
 
     /// <summary>HUD weapon line while bare-handed.</summary>
     public const string FistName = "Fist";
+
+    /// <summary>Said on the weapon line, with the seconds left, while a slow gun gets ready to fire.</summary>
+    public const string ReadyingText = "readying ";
+
+    /// <summary>Seconds between shots from which a gun's wait shows on the weapon line (the launcher's 1.5 s; not a pistol's quarter second).</summary>
+    public const float ReadyingShownFrom = 1f;
 
     /// <summary>At start, also carry one gun drawn at random from the slots.</summary>
     public bool setectRandomWeaponOnStart;
@@ -64,7 +70,7 @@ public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
     // The hero's HUD line is only rebuilt when the gun or its counts change.
     private bool _isHero;
     private Gun? _shownGun;
-    private int _shownMag = int.MinValue, _shownTotal = int.MinValue;
+    private int _shownMag = int.MinValue, _shownTotal = int.MinValue, _shownReadying;
     private string? _shownLine;
 
     /// <summary>Whether the current slot is a gun.</summary>
@@ -91,6 +97,9 @@ public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
     int IWeaponSlots.CarriedCount => equippedWeapons.Count;
 
     bool IWeaponSlots.ShowsGun => isHoldingWeapon;
+
+    /// <summary>A gun in hand shoots at the camera's aim point.</summary>
+    bool IAimSource.IsAiming => isHoldingWeapon;
 
     /// <summary>The gun of the current slot, or null for bare hands.</summary>
     public Gun? CurrentGun =>
@@ -266,16 +275,25 @@ public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder
             return;
         var slot = equippedWeapons[index];
         var gun = slot.Name.Contains(EmptySlotName, StringComparison.Ordinal) ? null : slot.GetComponent<Gun>();
-        if (_shownLine is null || gun != _shownGun
+        // A slow gun (the launcher) says it is readying, so a press in that time is not a mystery.
+        int readying = gun is not null && gun.fireRate >= ReadyingShownFrom && gun.FireCounter < gun.fireRate
+            ? (int)MathF.Ceiling((gun.fireRate - gun.FireCounter) * 10f)
+            : 0;
+        if (_shownLine is null || gun != _shownGun || readying != _shownReadying
             || (gun is not null && (gun.bulletsInCurrentMag != _shownMag || gun.totalBullets != _shownTotal)))
         {
             _shownGun = gun;
             _shownMag = gun?.bulletsInCurrentMag ?? 0;
             _shownTotal = gun?.totalBullets ?? 0;
+            _shownReadying = readying;
             _shownLine = gun is null
                 ? FistName
-                : string.Concat(gun.weaponName, "  ", _shownMag.ToString(CultureInfo.InvariantCulture), "/",
-                    _shownTotal.ToString(CultureInfo.InvariantCulture));
+                : readying > 0
+                    ? string.Concat(gun.weaponName, "  ", _shownMag.ToString(CultureInfo.InvariantCulture), "/",
+                        _shownTotal.ToString(CultureInfo.InvariantCulture), "  ", ReadyingText,
+                        (readying / 10f).ToString("0.0", CultureInfo.InvariantCulture), " s")
+                    : string.Concat(gun.weaponName, "  ", _shownMag.ToString(CultureInfo.InvariantCulture), "/",
+                        _shownTotal.ToString(CultureInfo.InvariantCulture));
         }
         text.Value = _shownLine;
     }

@@ -42,12 +42,14 @@ public class DesktopBindingTests
     [InlineData("vbutton", "Sprint", "RightShift", 1f, false)]
     [InlineData("vbutton", "Sprint", "pad:LeftBumper", 1f, false)]
     [InlineData("vbutton", "Sprint", "pad:LeftStick", 1f, false)]
-    [InlineData("vbutton", "Fire1", "Mouse0", 1f, false)]
+    [InlineData("vbutton", "Fire1", "Mouse2", 1f, false)]
+    [InlineData("vbutton", "Fire1", "G", 1f, false)]
+    [InlineData("vbutton", "Fire1", "Mouse0", 0f, false)] // the left button is the hand's
     [InlineData("vbutton", "Fire1", "pad:RightTrigger=1", 1f, false)]
     [InlineData("vbutton", "Fire1", "pad:RightTrigger=0.4", 0f, false)] // less than half pulled
     [InlineData("vbutton", "Fire2", "Mouse1", 1f, false)]
     [InlineData("vbutton", "Fire2", "pad:LeftTrigger=0.8", 1f, false)]
-    [InlineData("vbutton", "Fire3", "Mouse2", 1f, false)]
+    [InlineData("vbutton", "Fire3", "Mouse0", 1f, false)]
     [InlineData("vbutton", "Fire3", "Q", 1f, false)]
     [InlineData("vbutton", "Fire3", "pad:RightBumper", 1f, false)]
     [InlineData("vbutton", "Reload", "R", 1f, false)]
@@ -118,6 +120,48 @@ public class DesktopBindingTests
         Assert.All(DesktopBindings.VirtualButtons, b => Assert.False(string.IsNullOrWhiteSpace(b.Description)));
         Assert.Contains("VehicleInteraction: enter / leave a vehicle: F; pad Y", DesktopBindings.Describe());
     }
+
+    // The rope is the one power aimed and fired in a hurry: none of its controls may do anything else.
+    [Fact]
+    public void The_rope_controls_are_bound_to_nothing_else()
+    {
+        var rope = DesktopBindings.VirtualButtons.Single(b => b.Name == "Fire1").Sources;
+        Assert.NotEmpty(rope);
+        var others = new List<(string Row, InputSource Source)>();
+        foreach (var a in DesktopBindings.EngineAxes)
+        {
+            foreach (var k in a.NegativeKeys.Concat(a.PositiveKeys))
+                others.Add((a.Name, InputSource.OfKey(k)));
+            others.AddRange(a.Direct.Select(s => (a.Name, s)));
+        }
+        foreach (var b in DesktopBindings.EngineButtons)
+            others.AddRange(b.Sources.Select(s => (b.Name, s)));
+        foreach (var k in DesktopBindings.KeyAliases)
+        {
+            others.Add((k.Key.ToString(), InputSource.OfKey(k.Key)));
+            others.AddRange(k.Sources.Select(s => (k.Key.ToString(), s)));
+        }
+        foreach (var b in DesktopBindings.VirtualButtons.Where(b => b.Name != "Fire1"))
+            others.AddRange(b.Sources.Select(s => (b.Name, s)));
+        foreach (var a in DesktopBindings.VirtualAxes.Concat(DesktopBindings.JoystickAxes))
+            others.AddRange(a.Sources.Select(s => (a.Name, s)));
+
+        foreach (var r in rope)
+        {
+            var clash = others.Where(o => SameControl(o.Source, r)).Select(o => o.Row).ToList();
+            Assert.True(clash.Count == 0, $"the rope's {r} also feeds {string.Join(", ", clash)}");
+        }
+    }
+
+    private static bool SameControl(InputSource a, InputSource b) =>
+        a.Kind == b.Kind && a.Kind switch
+        {
+            InputSourceKind.Key => a.Key == b.Key,
+            InputSourceKind.GamepadButton or InputSourceKind.GamepadButtonPulse => a.Button == b.Button,
+            InputSourceKind.GamepadAxis => a.Axis == b.Axis,
+            InputSourceKind.EngineAxis => a.EngineAxis == b.EngineAxis,
+            _ => true,
+        };
 
     private static void Apply(InputRig rig, string control, bool on)
     {

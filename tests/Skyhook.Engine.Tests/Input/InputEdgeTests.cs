@@ -76,6 +76,33 @@ public class InputEdgeTests
         Assert.False(rig.Input.GetKeyUp(KeyCode.W));
     }
 
+    [Fact]
+    public void Presses_from_the_device_key_queue_count_even_between_two_polls()
+    {
+        using var rig = new InputRig();
+        rig.Frame();
+
+        // Down and up between two polls: only the queue saw it.
+        rig.Device.QueuedPresses.Add(KeyCode.F11);
+        rig.Frame();
+        Assert.True(rig.Input.GetKeyDown(KeyCode.F11));
+        rig.Frame();
+        Assert.False(rig.Input.GetKeyDown(KeyCode.F11));
+        Assert.True(rig.Input.GetKeyUp(KeyCode.F11));
+
+        // Held over a poll, let go and pressed again before the next: a second press.
+        rig.Device.Keys.Add(KeyCode.F11);
+        rig.Frame();
+        Assert.True(rig.Input.GetKeyDown(KeyCode.F11));
+        rig.Frame();
+        Assert.False(rig.Input.GetKeyDown(KeyCode.F11));
+        rig.Device.QueuedPresses.Add(KeyCode.F11);
+        rig.Frame();
+        Assert.True(rig.Input.GetKeyDown(KeyCode.F11));
+        rig.Frame();
+        Assert.False(rig.Input.GetKeyDown(KeyCode.F11));
+    }
+
     private sealed class JumpCounter : Behaviour
     {
         public int KeyDowns, ButtonDowns, VirtualDowns, Frames;

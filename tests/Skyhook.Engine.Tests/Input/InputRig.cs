@@ -8,6 +8,8 @@ namespace Skyhook.Engine.Tests.Input;
 public sealed class FakeDevice : IInputDevice
 {
     public readonly HashSet<KeyCode> Keys = new();
+    /// <summary>Presses in the device's key queue: handed to the next poll only, as a queue is drained.</summary>
+    public readonly HashSet<KeyCode> QueuedPresses = new();
     public readonly HashSet<GamepadButton> PadButtons = new();
     public readonly Dictionary<GamepadAxis, float> PadAxes = new();
     public readonly List<(int Id, Vector2 Position)> Touches = new();
@@ -22,6 +24,8 @@ public sealed class FakeDevice : IInputDevice
     public void Poll(InputDeviceState into)
     {
         foreach (var k in Keys) into.SetKey(k, true);
+        foreach (var k in QueuedPresses) into.SetKeyPressed(k);
+        QueuedPresses.Clear();
         into.GamepadConnected = Pad;
         foreach (var b in PadButtons) into.SetGamepadButton(b, true);
         foreach (var (a, v) in PadAxes) into.SetGamepadAxis(a, v);

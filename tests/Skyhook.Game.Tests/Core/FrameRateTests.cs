@@ -71,7 +71,7 @@ public class FrameRateTests
         // Sprint: the gait plus the push of 5 m/s per physics step, added up between the gait's settings.
         ["sprint"] = new("0.5 button Sprint down\n1.75 button Sprint up", Vector3.Zero, 10f, 3.0, true, [SprintZ]),
         // The rope hooks the wall high up, pulls the hero to it and hands him to the crawl.
-        ["rope"] = new("1 tap Mouse0", Vector3.Zero, -20f, 2.75, true, [HeroY, HeroZ]),
+        ["rope"] = new("1 tap G", Vector3.Zero, -20f, 2.75, true, [HeroY, HeroZ]),
         // Stepped off a height with the stick held: a glide, then the fall once ground is near.
         ["glide"] = new("0.5 press W", new Vector3(0f, 40f, -40f), 10f, 4.0, false, [HeroY, HeroZ]),
         // Walked into the wall: the crawl snaps on and climbs at the city's 24 m/s.

@@ -22,11 +22,14 @@ internal sealed class CrawlGlideYard : IDisposable
     public readonly PlayerCamera FollowCamera;
     public readonly PowerInput Feed;
 
+    /// <summary>The hero's own input routing, reading the keys, when the yard was built with keys.</summary>
+    public readonly OtherInputs? Routing;
+
     public static readonly Vector3 CameraOffset = new(0f, 0.6f, 0f);
     public static readonly Vector3 CrawlCameraOffset = new(0.5f, 1.2f, 0f);
 
     public CrawlGlideYard(float crawlSpeed = 4f, float wallDetectionRange = 1f, float groundDetectionRange = 3f,
-        float glidingForwardSpeed = 10f, float glidingDownwardForce = 3f)
+        float glidingForwardSpeed = 10f, float glidingDownwardForce = 3f, bool keys = false)
     {
         F = new HeroFixture();
         GameLayers.Define(F.Engine.Layers);
@@ -35,8 +38,9 @@ internal sealed class CrawlGlideYard : IDisposable
             c.targetOffset = CameraOffset;
             c.target = F.Hero.Transform;
         });
-        // First, so that the powers read this frame's input, as behind the real routing.
-        Feed = F.Hero.AddComponent<PowerInput>();
+        // First, so that the powers read this frame's input; with keys the stand-in is off and the
+        // real routing, added after the powers as on the hero, reads the keys.
+        Feed = F.Hero.AddComponent<PowerInput>(p => p.Enabled = !keys);
         Gliding = F.Hero.AddComponent<GlidingSystem>(g =>
         {
             g.glidingForwardSpeed = glidingForwardSpeed;
@@ -51,6 +55,8 @@ internal sealed class CrawlGlideYard : IDisposable
             c.wallLayer = new LayerMask(1 << GameLayers.ImpactLayer);
             c.crawlingCamOffset = CrawlCameraOffset;
         });
+        if (keys)
+            Routing = F.Hero.AddComponent<OtherInputs>();
     }
 
     /// <summary>A wall box whose face towards the hero is the plane z = <paramref name="faceZ"/>.</summary>

@@ -87,7 +87,7 @@ internal sealed class GrappleYard : IDisposable
     }
 
     /// <summary>Presses the grapple button for one frame (the rope hooks in the frame after).</summary>
-    public void PressGrapple() => Tap(KeyCode.Mouse0);
+    public void PressGrapple() => Tap(KeyCode.G);
 
     public void PressJump() => Tap(KeyCode.Space);
 

@@ -115,4 +115,29 @@ public class GrapplingRopeTests
         Assert.True(Wobble(y) <= peak, $"wobble {Wobble(y)} m after a slow frame, peak was {peak} m");
         Assert.True(float.IsFinite(y.Rope.spring!.Value));
     }
+
+    [Fact]
+    public void A_rope_fired_at_nothing_flicks_out_and_back_with_a_swish_and_does_not_pull()
+    {
+        using var y = new GrappleYard();
+        y.Aim(CameraAt, CameraAt + new Vector3(0f, 1f, 0.2f)); // the open sky
+        Assert.Same(HeroGrappleSettings.MissSound, y.Grapple.missClip);
+        var start = y.Hero.Transform.Position;
+
+        y.PressGrapple();
+        Assert.False(y.Grapple.isGrappling);
+        Assert.True(y.Grapple.missAudio!.IsPlaying, "no sound");
+        var reaches = new List<float>();
+        for (int i = 0; i < 10 && y.Line.PositionCount == 2; i++)
+        {
+            reaches.Add(Vector3.Distance(y.Line.GetPosition(0), y.Line.GetPosition(1)));
+            y.F.Engine.Step(HeroFixture.Frame);
+        }
+        // Out to a few metres and back: drawn for the miss's 0.3 s (six frames of 0.05 s), then hidden.
+        Assert.InRange(reaches.Count, 5, 7);
+        Assert.InRange(reaches.Max(), 3f, 6.01f);
+        Assert.True(reaches[^1] < reaches.Max());
+        Assert.Equal(0, y.Line.PositionCount);
+        Assert.True(Vector3.Distance(start, y.Hero.Transform.Position) < 0.1f, "pulled by a rope that missed");
+    }
 }

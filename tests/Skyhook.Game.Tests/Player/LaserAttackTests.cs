@@ -238,7 +238,7 @@ public class LaserAttackTests
         var (yard, laser) = CityLaser();
         using var _ = yard;
         var wall = Wall();
-        yard.Health.currentEnergy = 50f;
+        yard.Health.currentEnergy = HeroFactory.MaxEnergy / 2f;
         yard.Seconds(HeroFactory.RegainAfterSeconds + 0.1f); // past the pause
         float before = yard.Health.GetEnergy();
         if (blocker == AnimationParameters.IsSprinting)

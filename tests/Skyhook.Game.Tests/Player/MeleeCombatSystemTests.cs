@@ -166,6 +166,41 @@ public class MeleeCombatSystemTests
         Assert.All(bag.Taken, t => Assert.Same(yard.Hero.Transform, t.Attacker));
     }
 
+    // Targets as (degrees right of his facing, metres away, alive); the heading expected after the
+    // combo's first trigger, or null for no turn.
+    [Theory]
+    [InlineData("30,2,1", 30f)]
+    [InlineData("-40,2.9,1", -40f)]
+    [InlineData("60,2,1", null)]           // outside the quarter turn in front
+    [InlineData("0,3.5,1", null)]          // beyond 3 m
+    [InlineData("0,2,0", null)]            // already down
+    [InlineData("-40,2.5,1;20,1.5,1", 20f)] // the nearer of two
+    public void A_combo_starts_by_turning_him_to_the_nearest_body_within_3_m_in_front(string targets, float? heading)
+    {
+        var (yard, melee) = CityMelee();
+        using var _ = yard;
+        var at = yard.Hero.Transform.Position;
+        foreach (var t in targets.Split(';'))
+        {
+            var v = t.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            float a = v[0] * MathF.PI / 180f;
+            var dummy = Target("Target " + t, at + new Vector3(MathF.Sin(a) * v[1], 1f, MathF.Cos(a) * v[1]));
+            dummy.health = v[2] * 100f;
+        }
+        yard.Seconds(1f);
+        float before = yard.Hero.Transform.EulerAngles.Y;
+
+        melee.SetMeleeAttackInput(true);
+        Assert.Single(TriggerTimes(yard, melee, 1));
+        float after = Skyhook.Engine.Math.Mathf.DeltaAngle(0f, yard.Hero.Transform.EulerAngles.Y);
+        Assert.Equal(heading ?? Skyhook.Engine.Math.Mathf.DeltaAngle(0f, before), after, 1);
+
+        // Held on, the combo's later blows keep the heading it set.
+        yard.Hero.Transform.EulerAngles = new Vector3(0f, 10f, 0f);
+        TriggerTimes(yard, melee, 12);
+        Assert.Equal(10f, yard.Hero.Transform.EulerAngles.Y, 1);
+    }
+
     [Fact]
     public void Without_the_attack_clips_calling_it_no_damage_is_dealt()
     {

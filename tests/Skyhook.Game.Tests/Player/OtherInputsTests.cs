@@ -84,7 +84,7 @@ public class OtherInputsTests
         using var y = new GrappleYard();
         var laser = y.Hero.GetComponent<LaserAttack>()!;
         var melee = y.Hero.GetComponent<MeleeCombatSystem>()!;
-        y.F.Input.Script.Press(KeyCode.Mouse0);
+        y.F.Input.Script.Press(KeyCode.G);
         y.F.Input.Script.Press(KeyCode.Mouse1);
         y.F.Input.Script.Press(KeyCode.Q);
 
@@ -98,7 +98,7 @@ public class OtherInputsTests
         }
         Assert.Equal(new[] { true, false, false, false, false }, grappleFrames);
 
-        y.F.Input.Script.Release(KeyCode.Mouse0);
+        y.F.Input.Script.Release(KeyCode.G);
         y.F.Input.Script.Release(KeyCode.Mouse1);
         y.F.Input.Script.Release(KeyCode.Q);
         Frame(y);
@@ -118,18 +118,18 @@ public class OtherInputsTests
         Assert.Equal(0f, y.Inputs.switchWeapon);
     }
 
-    /// <summary>A left click (the mouse button and pointer 0 going down together) at <paramref name="at"/>.</summary>
-    private static void LeftClickDown(GrappleYard y, Vector2 at)
+    /// <summary>A click of <paramref name="button"/> (the mouse button and pointer 0 going down together) at <paramref name="at"/>.</summary>
+    private static void ClickDown(GrappleYard y, Vector2 at, KeyCode button = KeyCode.Mouse0)
     {
         y.F.Input.Script.PointerDown(0, at);
-        y.F.Input.Script.Press(KeyCode.Mouse0);
+        y.F.Input.Script.Press(button);
         Frame(y);
     }
 
-    private static void LeftClickUp(GrappleYard y)
+    private static void ClickUp(GrappleYard y, KeyCode button = KeyCode.Mouse0)
     {
         y.F.Input.Script.PointerUp(0);
-        y.F.Input.Script.Release(KeyCode.Mouse0);
+        y.F.Input.Script.Release(button);
         Frame(y);
         Frame(y);
     }
@@ -138,7 +138,7 @@ public class OtherInputsTests
     [InlineData(false, false, true)]   // a click on the open street fires the rope
     [InlineData(true, false, false)]   // a click on the pause button is the button's
     [InlineData(true, true, true)]     // cursor captured for mouse-look: the mouse points at nothing
-    public void A_left_click_on_the_HUD_does_not_fire_the_rope(bool onHud, bool cursorLocked, bool fires)
+    public void A_middle_click_on_the_HUD_does_not_fire_the_rope(bool onHud, bool cursorLocked, bool fires)
     {
         using var y = new GrappleYard(hud: true);
         y.Aim(CameraAt, WallTarget);
@@ -147,10 +147,30 @@ public class OtherInputsTests
         var at = onHud ? L.PauseButtonCentre : new Vector2(480f, 200f);
         Assert.Equal(onHud, y.Ui!.Raycast(at) is not null);
 
-        LeftClickDown(y, at);
+        ClickDown(y, at, KeyCode.Mouse2);
         Assert.Equal(fires, y.Inputs.grapple);
         Frame(y);
         Assert.Equal(fires, y.Grapple.isGrappling);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]   // the left button strikes
+    [InlineData(true, false, false)]   // held down on the pause button: the button's for as long as it is held
+    [InlineData(true, true, true)]
+    public void A_left_press_strikes_unless_it_went_down_on_the_HUD(bool onHud, bool cursorLocked, bool strikes)
+    {
+        using var y = new GrappleYard(hud: true);
+        y.F.Input.CursorLocked = cursorLocked;
+        Frame(y);
+        var at = onHud ? L.PauseButtonCentre : new Vector2(480f, 200f);
+        ClickDown(y, at);
+        // Dragged off the button, still held: the press stays the UI's.
+        y.F.Input.Script.PointerMove(0, new Vector2(480f, 200f));
+        Frame(y);
+        Assert.Equal(strikes, y.Inputs.meleeAttack);
+        Assert.False(y.Inputs.grapple, "the left button is not the rope's");
+        ClickUp(y);
+        Assert.False(y.Inputs.meleeAttack);
     }
 
     [Fact]
@@ -159,16 +179,16 @@ public class OtherInputsTests
         using var y = new GrappleYard(hud: true);
         y.Aim(CameraAt, WallTarget);
         Frame(y);
-        LeftClickDown(y, L.PauseButtonCentre);
-        LeftClickUp(y);
+        ClickDown(y, L.PauseButtonCentre);
+        ClickUp(y);
         Assert.Equal(0f, y.F.Engine.Clock.TimeScale);
 
         // The pad's trigger, or a click beside the panel.
         y.F.Input.Script.SetButton(InputNames.Fire1, true);
         Frame(y);
         y.F.Input.Script.SetButton(InputNames.Fire1, false);
-        LeftClickDown(y, new Vector2(100f, 270f));
-        LeftClickUp(y);
+        ClickDown(y, new Vector2(100f, 270f), KeyCode.Mouse2);
+        ClickUp(y, KeyCode.Mouse2);
         Assert.False(y.Grapple.isGrappling);
         Assert.Equal(Quaternion.Identity, y.Hero.Transform.Rotation);
     }

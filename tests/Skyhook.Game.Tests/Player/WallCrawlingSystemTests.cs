@@ -1,3 +1,4 @@
+using Skyhook.Engine.Input;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.Content;
@@ -314,7 +315,7 @@ public class WallCrawlingSystemTests
     }
 
     [Fact]
-    public void With_the_citys_values_a_60_m_wall_is_climbed_in_under_three_seconds()
+    public void With_the_citys_values_a_60_m_wall_is_climbed_in_about_five_seconds()
     {
         using var y = new CrawlGlideYard(crawlSpeed: HeroCrawlSettings.CrawlSpeed, wallDetectionRange: HeroCrawlSettings.WallDetectionRange);
         y.Wall(height: 60f);
@@ -326,11 +327,33 @@ public class WallCrawlingSystemTests
             y.Step();
             frames++;
         }
-        Assert.InRange(frames * HeroFixture.Frame, 2f, 3f);
+        Assert.InRange(frames * HeroFixture.Frame, 4.5f, 5.5f);
         y.Step();
-        // Up to two frames of climb (1.2 m each) past the edge, then the half metre of the climb-over.
-        Assert.InRange(y.F.Position.Y, 60.5f, 63f);
+        // Up to two frames of climb (0.6 m each) past the edge, then the half metre of the climb-over.
+        Assert.InRange(y.F.Position.Y, 60.5f, 62f);
         Assert.InRange(y.F.Position.Z, 1f, 2.5f); // on the roof, past the edge
+    }
+
+    // At the desktop's frame rates: the routing hands the release over in the frame after it, a
+    // frame of climb (0.4 m at 30 a second, 0.2 m at 60).
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    public void Letting_go_of_the_key_stops_the_climb_within_half_a_metre(float frame)
+    {
+        using var y = new CrawlGlideYard(crawlSpeed: HeroCrawlSettings.CrawlSpeed, wallDetectionRange: HeroCrawlSettings.WallDetectionRange, keys: true);
+        y.Wall(height: 60f);
+        y.F.Settled();
+        y.F.Input.Script.Press(KeyCode.W);
+        y.F.Seconds(1.5f, frame);
+        Assert.True(y.Crawl.isCrawling, "never got onto the wall");
+        float atRelease = y.F.Position.Y;
+        Assert.True(atRelease > 5f, $"not climbing: {atRelease}");
+
+        y.F.Input.Script.Release(KeyCode.W);
+        y.F.Seconds(1f, frame);
+        Assert.True(y.Crawl.isCrawling);
+        Assert.InRange(y.F.Position.Y - atRelease, 0f, 0.5f);
     }
 
     private static void AssertBackOnFoot(CrawlGlideYard y)

@@ -74,6 +74,40 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Restart_says_so_with_the_seconds_left_of_its_wait()
+    {
+        using var s = new HudTestScene();
+        s.Step();
+        var label = s.Menu.restartingText!;
+        Assert.False(label.GameObject.ActiveInHierarchy);
+
+        s.Click(L.PauseButtonCentre);
+        s.Click(L.RestartButtonCentre);
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal("Restarting… 5 s", label.Value);
+        s.Engine.StepSeconds(2.5f, HudTestScene.Frame);
+        Assert.Equal("Restarting… 3 s", label.Value);
+        s.Engine.StepSeconds(1.6f, HudTestScene.Frame);
+        Assert.Equal("Restarting… 1 s", label.Value);
+    }
+
+    [Fact]
+    public void The_sound_button_says_how_the_sound_is_and_a_click_turns_it_over()
+    {
+        using var s = new HudTestScene();
+        s.Step();
+        s.Click(L.PauseButtonCentre);
+        static string Shown(HudTestScene s) =>
+            ((Button)s.Ui.Raycast(L.SoundButtonCentre)!.GetComponent<Button>()!).GetComponentInChildren<Text>()!.Value;
+
+        Assert.Equal("Sound: on", Shown(s));
+        s.Click(L.SoundButtonCentre);
+        Assert.Equal("Sound: off", Shown(s));
+        s.Click(L.SoundButtonCentre);
+        Assert.Equal("Sound: on", Shown(s));
+    }
+
+    [Fact]
     public void Escape_opens_and_closes_the_pause_panel()
     {
         using var s = new HudTestScene(script: "0.1 tap Escape\n0.5 tap Escape\n");

@@ -93,6 +93,59 @@ public class HeroWeaponsTests
     }
 
     [Fact]
+    public void The_left_mouse_button_fires_the_gun_in_hand_but_not_while_the_game_is_frozen()
+    {
+        var (yard, m) = ArmedHero();
+        using var _ = yard;
+        Hold(m, "Pistol");
+        var pistol = m.totalWeapons[1].GetComponent<Gun>()!;
+        int full = pistol.bulletsInCurrentMag;
+        yard.Seconds(0.5f);
+
+        yard.Engine.Clock.TimeScale = 0f;
+        yard.Script("0 tap Mouse0");
+        yard.Seconds(0.2f);
+        Assert.Equal(full, pistol.bulletsInCurrentMag);
+
+        yard.Engine.Clock.TimeScale = 1f;
+        yard.Script("0 tap Mouse0");
+        yard.Seconds(0.2f);
+        Assert.Equal(full - 1, pistol.bulletsInCurrentMag);
+        Assert.NotNull(EngineObject.FindObjectOfType<Bullet>());
+    }
+
+    [Fact]
+    public void The_weapon_line_counts_down_the_launchers_readying_and_a_quick_gun_shows_none()
+    {
+        var (yard, m) = ArmedHero();
+        using var _ = yard;
+        var hud = new GameObject("HUD").AddComponent<HudLine>();
+        Hold(m, WeaponCatalog.RocketLauncherName);
+        var launcher = m.equippedWeapons[m.index].GetComponent<Gun>()!;
+        yard.Seconds(0.5f);
+        // Half a second into its 1.5 s: about one second left (give or take the frame the line is written in).
+        var line = hud.weaponNameText!.Value;
+        string prefix = $"Rocket Launcher  {launcher.bulletsInCurrentMag}/{launcher.totalBullets}  readying ";
+        Assert.StartsWith(prefix, line, StringComparison.Ordinal);
+        Assert.EndsWith(" s", line, StringComparison.Ordinal);
+        float left = float.Parse(line[prefix.Length..^2], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(left, 0.95f, 1.1f);
+        yard.Seconds(1.1f);
+        Assert.Equal($"Rocket Launcher  {launcher.bulletsInCurrentMag}/{launcher.totalBullets}", hud.weaponNameText.Value);
+
+        Hold(m, "Pistol");
+        yard.Seconds(0.1f);
+        Assert.DoesNotContain("readying", hud.weaponNameText.Value, StringComparison.Ordinal);
+    }
+
+    private sealed class HudLine : Behaviour, IGameplayHud
+    {
+        public Skyhook.Engine.UI.Text? weaponNameText { get; } = new GameObject("Line").AddComponent<Skyhook.Engine.UI.Text>();
+        public void UpdateHealthBar(float _val) { }
+        public void UpdateEnergyBar(float _val) { }
+    }
+
+    [Fact]
     public void An_empty_magazine_reloads_when_the_arms_reload_animation_has_played_through()
     {
         var (yard, m) = ArmedHero();

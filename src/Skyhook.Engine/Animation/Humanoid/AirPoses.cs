@@ -48,18 +48,20 @@ internal static class AirPoses
         Torso(c, HumanBodyBones.Neck, Lerp(-4f, 12f, tuck));
         Torso(c, HumanBodyBones.Head, Lerp(-6f, 14f, tuck));
 
-        // Arms: forward and up while rising (the arm opposite the leading leg higher), out for
-        // balance while falling; hugging the shins in a tuck, straight out in a star.
+        // Arms: forward and up while rising (the arm opposite the leading leg higher), a little out
+        // from the sides with bent elbows while falling (held straight out they read as a T pose, and
+        // a landing blends out of them for a while); hugging the shins in a tuck, opened wide with
+        // bent elbows in a star.
         for (int side = 0; side < 2; side++)
         {
             bool r = side == 1;
             bool opposite = r != rightLeads;
             float flex = Lerp(20f + 4f * wob, opposite ? 70f : 40f, rise);
-            float abduct = Lerp(65f + 6f * wob, 22f, rise);
-            float elbow = Lerp(25f, 55f, rise);
-            flex = Lerp(Lerp(flex, 75f, tuck), 0f, spread);
-            abduct = Lerp(Lerp(abduct, 14f, tuck), 140f, spread);
-            elbow = Lerp(Lerp(elbow, 110f, tuck), 8f, spread);
+            float abduct = Lerp(28f + 6f * wob, 22f, rise);
+            float elbow = Lerp(45f, 55f, rise);
+            flex = Lerp(Lerp(flex, 75f, tuck), 20f, spread);
+            abduct = Lerp(Lerp(abduct, 14f, tuck), 45f, spread);
+            elbow = Lerp(Lerp(elbow, 110f, tuck), 60f, spread);
             WholeArm(c, r, flex, abduct, 25f * tuck, elbow, 10f, Lerp(40f, 90f, tuck));
         }
     }
