@@ -15,8 +15,8 @@ namespace Skyhook.Game.Content;
 /// </summary>
 /// <remarks>
 /// Physics: the capsule on the root is the body that cars, shots, blows and other people meet. The
-/// ragdoll's eleven parts share the person's layer but stay kinematic with their colliders off while
-/// the person is animated (a kinematic limb would stop a car dead and trap the capsule); at death the
+/// ragdoll's eleven parts share the person's layer but stay out of the physics world while the
+/// person is animated (a kinematic limb would stop a car dead and trap the capsule); at death the
 /// capsule becomes a trigger, the parts turn dynamic and solid, and the engine's ragdoll keeps them
 /// off the person's own capsule.
 /// </remarks>
@@ -180,7 +180,9 @@ public static class PedestrianFactory
         var go = rig.GameObject;
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
-        HumanoidRagdoll.AddTo(rig);
+        // The parts wait outside the physics world until the person falls: a street of people
+        // would otherwise carry eleven idle bodies each through every physics step.
+        HumanoidRagdoll.AddTo(rig).OutOfWorldWhileAnimated = true;
         // The population's DestroyGameObject (human = true, cop as here) joins here once it exists.
         var person = go.AddComponent<NPCHealthManager>(h =>
         {

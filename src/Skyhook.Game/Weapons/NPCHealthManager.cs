@@ -183,9 +183,11 @@ public class NPCHealthManager : Behaviour, IDamageable
     private void DisableRagdoll(bool active)
     {
         var ragdoll = GetComponent<HumanoidRagdoll>();
-        // Leaving the ragdoll: the engine's ragdoll stands the body up where it lies first.
-        if (!active && ragdoll is not null)
-            ragdoll.SetRagdoll(false);
+        // Leaving the ragdoll: the engine's ragdoll stands the body up where it lies first. Going
+        // limp it comes first too: it gives the limp body the bones' last motion, keeps it off the
+        // capsule and brings parts kept out of the physics world back before their colliders go on.
+        if (ragdoll is not null)
+            ragdoll.SetRagdoll(active);
         if (root is not null)
         {
             _bodies.Clear();
@@ -199,9 +201,6 @@ public class NPCHealthManager : Behaviour, IDamageable
             _bodies.Clear();
             _colliders.Clear();
         }
-        // The engine's ragdoll gives the limp body the bones' last motion and keeps it off the capsule.
-        if (active && ragdoll is not null)
-            ragdoll.SetRagdoll(true);
     }
 
     private bool IsRagdollOn() => GetComponent<HumanoidRagdoll>() is { IsRagdoll: true };

@@ -27,6 +27,9 @@ namespace Skyhook.Engine.Animation;
 /// <item>Other colliders under the rig's object (a character capsule) never touch its parts once the
 /// ragdoll has been on.</item>
 /// <item>Disabling this behaviour takes the parts out of the physics world; enabling it brings them back.</item>
+/// <item><see cref="OutOfWorldWhileAnimated"/> keeps the parts out of the physics world while animated
+/// (nothing can hit them then), for bodies that only matter once limp: a crowd then pays for its
+/// ragdolls only when somebody falls.</item>
 /// </list>
 /// </remarks>
 public sealed class HumanoidRagdoll : Behaviour
@@ -84,6 +87,7 @@ public sealed class HumanoidRagdoll : Behaviour
     private float _sampleDelta;
     private double _stillSince = -1.0;
     private bool _wasSleeping;
+    private bool _outOfWorldWhileAnimated;
 
     /// <summary>Adds a ragdoll to <paramref name="rig"/>, its parts on <paramref name="layer"/> (the rig object's layer when null).</summary>
     public static HumanoidRagdoll AddTo(HumanoidRig rig, int? layer = null)
@@ -136,6 +140,24 @@ public sealed class HumanoidRagdoll : Behaviour
                 if (p.Joint is not null)
                     p.Joint.Friction = JointFrictionPerKilogram * p.Body.Mass;
             }
+        }
+    }
+
+    /// <summary>
+    /// While animated, the parts (bodies, joints and colliders) are out of the physics world and
+    /// come back when the body goes limp; the bones' motion is still sampled, so a limp body still
+    /// inherits it. Off by default: animated parts then follow the bones and ray casts meet them.
+    /// </summary>
+    public bool OutOfWorldWhileAnimated
+    {
+        get => _outOfWorldWhileAnimated;
+        set
+        {
+            if (_outOfWorldWhileAnimated == value)
+                return;
+            _outOfWorldWhileAnimated = value;
+            if (_built && !_isRagdoll && IsActiveAndEnabled)
+                SetPartsEnabled(!value);
         }
     }
 
@@ -213,7 +235,7 @@ public sealed class HumanoidRagdoll : Behaviour
             GoLimp();
     }
 
-    protected internal override void OnEnable() => SetPartsEnabled(true);
+    protected internal override void OnEnable() => SetPartsEnabled(_isRagdoll || !_outOfWorldWhileAnimated);
 
     protected internal override void OnDisable() => SetPartsEnabled(false);
 
@@ -441,6 +463,8 @@ public sealed class HumanoidRagdoll : Behaviour
         _stillSince = -1.0;
         _wasSleeping = false;
         IgnoreOwnColliders();
+        if (_outOfWorldWhileAnimated && IsActiveAndEnabled)
+            SetPartsEnabled(true);
         bool moving = _samples >= 2 && _sampleDelta > 0f;
         foreach (var p in _parts)
         {
@@ -466,6 +490,8 @@ public sealed class HumanoidRagdoll : Behaviour
             p.Body.IsKinematic = true;
             p.Bone.SetLocalPositionAndRotation(p.RestLocalPosition, p.RestLocalRotation);
         }
+        if (_outOfWorldWhileAnimated)
+            SetPartsEnabled(false);
         _samples = 0;
         if (_animator is not null)
             _animator.Enabled = true;
