@@ -180,9 +180,12 @@ public static class PedestrianFactory
         var go = rig.GameObject;
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
-        // The parts wait outside the physics world until the person falls: a street of people
-        // would otherwise carry eleven idle bodies each through every physics step.
-        HumanoidRagdoll.AddTo(rig).OutOfWorldWhileAnimated = true;
+        // The parts wait outside the physics world until the person falls, and only the pelvis's
+        // motion is kept for the fall: a street of people would otherwise carry eleven idle bodies
+        // each through every physics step and sample every bone of every person each frame.
+        var ragdoll = HumanoidRagdoll.AddTo(rig);
+        ragdoll.OutOfWorldWhileAnimated = true;
+        ragdoll.MotionFromPelvis = true;
         // The population's DestroyGameObject (human = true, cop as here) joins here once it exists.
         var person = go.AddComponent<NPCHealthManager>(h =>
         {

@@ -88,6 +88,7 @@ public sealed class HumanoidRagdoll : Behaviour
     private double _stillSince = -1.0;
     private bool _wasSleeping;
     private bool _outOfWorldWhileAnimated;
+    private bool _motionFromPelvis;
 
     /// <summary>Adds a ragdoll to <paramref name="rig"/>, its parts on <paramref name="layer"/> (the rig object's layer when null).</summary>
     public static HumanoidRagdoll AddTo(HumanoidRig rig, int? layer = null)
@@ -159,6 +160,18 @@ public sealed class HumanoidRagdoll : Behaviour
             if (_built && !_isRagdoll && IsActiveAndEnabled)
                 SetPartsEnabled(!value);
         }
+    }
+
+    /// <summary>
+    /// While animated, only the pelvis's motion is sampled; a body going limp moves as one rigid
+    /// piece with it (each part gets the pelvis's velocity and spin at its own place), without the
+    /// limbs' own swing. For crowds: sampling every bone of every person each frame is the larger
+    /// part of what an animated ragdoll costs. Off by default.
+    /// </summary>
+    public bool MotionFromPelvis
+    {
+        get => _motionFromPelvis;
+        set => _motionFromPelvis = value;
     }
 
     /// <summary>The bodies, in the order of <see cref="HumanoidRagdollLayout.Parts"/> (the pelvis first); empty until built.</summary>
@@ -310,8 +323,10 @@ public sealed class HumanoidRagdoll : Behaviour
         float dt = GameObject.Engine.Clock.DeltaTime;
         if (!(dt > 0f))
             return; // paused: keep the motion of the last frames that moved
-        foreach (var p in _parts)
+        int sampled = _motionFromPelvis ? 1 : _parts.Length;
+        for (int i = 0; i < sampled; i++)
         {
+            var p = _parts[i];
             p.PreviousCentre = p.CurrentCentre;
             p.PreviousRotation = p.CurrentRotation;
             p.CurrentCentre = p.Bone.TransformPoint(p.LocalCentre);
@@ -466,11 +481,25 @@ public sealed class HumanoidRagdoll : Behaviour
         if (_outOfWorldWhileAnimated && IsActiveAndEnabled)
             SetPartsEnabled(true);
         bool moving = _samples >= 2 && _sampleDelta > 0f;
+        var pelvis = _parts[0];
+        Vector3 pelvisVelocity = default, pelvisSpin = default;
+        if (moving)
+        {
+            pelvisVelocity = (pelvis.CurrentCentre - pelvis.PreviousCentre) / _sampleDelta;
+            pelvisSpin = Spin(pelvis.PreviousRotation, pelvis.CurrentRotation, _sampleDelta);
+        }
         foreach (var p in _parts)
         {
             p.Body.IsKinematic = false;
             if (!moving)
                 continue;
+            if (_motionFromPelvis)
+            {
+                var arm = p.Bone.TransformPoint(p.LocalCentre) - pelvis.CurrentCentre;
+                p.Body.Velocity = ClampLength(pelvisVelocity + Vector3.Cross(pelvisSpin, arm), MaxInheritedSpeed);
+                p.Body.AngularVelocity = ClampLength(pelvisSpin, MaxInheritedSpin);
+                continue;
+            }
             p.Body.Velocity = ClampLength((p.CurrentCentre - p.PreviousCentre) / _sampleDelta, MaxInheritedSpeed);
             p.Body.AngularVelocity = ClampLength(Spin(p.PreviousRotation, p.CurrentRotation, _sampleDelta), MaxInheritedSpin);
         }
