@@ -254,11 +254,13 @@ public sealed partial class PhysicsSystem
         // anew in every process: in the colliders' order instead, the same game in every run (a
         // bullet touching two bodies in one step hurts the same one first).
         if (_events.Count - first > 1)
-            _events.Sort(first, _events.Count - first, ByPair);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events)[first..].Sort(ByPair);
     }
 
-    private static readonly Comparer<PhysicsEvent> ByPair = Comparer<PhysicsEvent>.Create(static (x, y) =>
-        PairKey(x.A.Id, x.B.Id).CompareTo(PairKey(y.A.Id, y.B.Id)));
+    // A delegate made once and sorted with on a span: a list's Sort with a comparer wraps the
+    // comparer in a new delegate on every call.
+    private static readonly Comparison<PhysicsEvent> ByPair = static (x, y) =>
+        PairKey(x.A.Id, x.B.Id).CompareTo(PairKey(y.A.Id, y.B.Id));
 
     private Arbiter? FindArbiter(ContactPair pair)
     {

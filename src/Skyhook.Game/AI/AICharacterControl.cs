@@ -225,12 +225,17 @@ public class AICharacterControl : Behaviour
     {
         if (playerRoot is null)
             return;
+        var ragdoll = GetComponent<HumanoidRagdoll>();
+        // Limp first: the engine's ragdoll brings parts kept out of the physics world back (with
+        // the bones' last motion) before their colliders go on.
+        if (active)
+            ragdoll?.SetRagdoll(true);
         foreach (var b in playerRoot.GameObject.GetComponentsInChildren<Rigidbody>(true))
             b.IsKinematic = !active;
         foreach (var c in playerRoot.GameObject.GetComponentsInChildren<Collider>(true))
             c.Enabled = active;
-        if (GetComponent<HumanoidRagdoll>() is { } ragdoll)
-            ragdoll.SetRagdoll(active);
+        if (!active)
+            ragdoll?.SetRagdoll(false);
     }
 
     protected override void OnCollisionEnter(Collision collision)

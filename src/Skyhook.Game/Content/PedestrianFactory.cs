@@ -15,8 +15,8 @@ namespace Skyhook.Game.Content;
 /// </summary>
 /// <remarks>
 /// Physics: the capsule on the root is the body that cars, shots, blows and other people meet. The
-/// ragdoll's eleven parts share the person's layer but stay kinematic with their colliders off while
-/// the person is animated (a kinematic limb would stop a car dead and trap the capsule); at death the
+/// ragdoll's eleven parts share the person's layer but stay out of the physics world while the
+/// person is animated (a kinematic limb would stop a car dead and trap the capsule); at death the
 /// capsule becomes a trigger, the parts turn dynamic and solid, and the engine's ragdoll keeps them
 /// off the person's own capsule.
 /// </remarks>
@@ -182,7 +182,12 @@ public static class PedestrianFactory
         var go = rig.GameObject;
         go.Tag = GameTags.Human;
         var voice = go.GetComponent<AudioSource>()!;
-        HumanoidRagdoll.AddTo(rig);
+        // The parts wait outside the physics world until the person falls, and only the pelvis's
+        // motion is kept for the fall: a street of people would otherwise carry eleven idle bodies
+        // each through every physics step and sample every bone of every person each frame.
+        var ragdoll = HumanoidRagdoll.AddTo(rig);
+        ragdoll.OutOfWorldWhileAnimated = true;
+        ragdoll.MotionFromPelvis = true;
         go.AddComponent<BlobShadow>(b => b.follow = rig.GetBone(HumanBodyBones.Hips));
         // Cleared far from the player camera, and out of its count, like everyone the city spawns.
         go.AddComponent<DestroyGameObject>(d =>

@@ -25,8 +25,12 @@ public static class PersonBehaviourSettings
     /// <summary>Metres: an armed person opens fire from across a street, stops there, and closes in when the hero moves out of it.</summary>
     public const float WeaponRange = 12f;
 
-    /// <summary>Metres: within this a person punches; the blow's sphere reaches 0.9 m from the chest, past the hero's capsule at arm's length.</summary>
-    public const float MeleeRange = 1.3f;
+    /// <summary>
+    /// Metres between the two bodies' centres within which a person punches: a hand's width inside
+    /// what a blow can reach (its sphere 0.4 m ahead of the chest with a radius of 0.5 m, then the
+    /// hero's capsule), so a blow thrown at a body half turned away still lands.
+    /// </summary>
+    public const float MeleeRange = MeleeCombatSystem.ChestReach + HeroMeleeSettings.DetectionRadius + HeroBody.CapsuleRadius - 0.2f;
 
     /// <summary>
     /// Metres per second the agent plans at: half of it (the walker's share) is a "Forward" of

@@ -35,8 +35,11 @@ public class NPCHealthManager : Behaviour, IDamageable
     /// <summary>Metres: dropped cash lands within this distance of the feet along each ground axis.</summary>
     public const float CashDropSpread = 0.5f;
 
-    /// <summary>The base-layer state played on every hit that lands.</summary>
+    /// <summary>The base-layer state played on a hit that lands, unless it is playing already or a blow is under way.</summary>
     public const string HitReactionState = "HitReaction";
+
+    // The blows of the humanoid controller's combo: one under way is not cut off by a hit.
+    private static readonly string[] s_blows = { HumanoidStates.Punch1, HumanoidStates.Punch2, HumanoidStates.Punch3, HumanoidStates.Punch4 };
 
     private bool isAlive;
 
@@ -106,7 +109,8 @@ public class NPCHealthManager : Behaviour, IDamageable
             health -= _amount;
             FaceTowards(_attacker.Position);
             OnGetDamage.Invoke();
-            animator?.Play(HitReactionState, 0);
+            if (animator is not null && !FlinchingOrStriking(animator.GetCurrentAnimatorStateInfo(0)))
+                animator.Play(HitReactionState, 0);
         }
         // Still alive, or already dead by a hit dealt from inside a hurt listener.
         if (health > 0f || !isAlive)
@@ -128,6 +132,18 @@ public class NPCHealthManager : Behaviour, IDamageable
     }
 
     public float GetCurrentHealth() => health;
+
+    // A flinch already playing runs its course and a blow already thrown goes through: restarting
+    // the flinch on every hit would keep a person under a quick combo from ever striking back.
+    private static bool FlinchingOrStriking(AnimatorStateInfo state)
+    {
+        if (state.IsName(HitReactionState))
+            return true;
+        foreach (var blow in s_blows)
+            if (state.IsName(blow))
+                return true;
+        return false;
+    }
 
     /// <summary>
     /// Lets the person collapse: the animated body stops (kinematic, its collider a trigger, animator
@@ -169,9 +185,11 @@ public class NPCHealthManager : Behaviour, IDamageable
     private void DisableRagdoll(bool active)
     {
         var ragdoll = GetComponent<HumanoidRagdoll>();
-        // Leaving the ragdoll: the engine's ragdoll stands the body up where it lies first.
-        if (!active && ragdoll is not null)
-            ragdoll.SetRagdoll(false);
+        // Leaving the ragdoll: the engine's ragdoll stands the body up where it lies first. Going
+        // limp it comes first too: it gives the limp body the bones' last motion, keeps it off the
+        // capsule and brings parts kept out of the physics world back before their colliders go on.
+        if (ragdoll is not null)
+            ragdoll.SetRagdoll(active);
         if (root is not null)
         {
             _bodies.Clear();
@@ -185,9 +203,6 @@ public class NPCHealthManager : Behaviour, IDamageable
             _bodies.Clear();
             _colliders.Clear();
         }
-        // The engine's ragdoll gives the limp body the bones' last motion and keeps it off the capsule.
-        if (active && ragdoll is not null)
-            ragdoll.SetRagdoll(true);
     }
 
     private bool IsRagdollOn() => GetComponent<HumanoidRagdoll>() is { IsRagdoll: true };

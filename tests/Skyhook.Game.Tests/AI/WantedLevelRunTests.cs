@@ -30,6 +30,7 @@ public class WantedLevelRunTests
         var levels = new List<int>();
         var cops = new HashSet<GameObject>();
         bool copsShot = false, roped = false;
+        PlayerHealthManager? heroHealth = null;
         int frames = 0;
         WantedLevelManager? wanted = null;
         while (!e.QuitRequested && frames < 7000)
@@ -49,7 +50,10 @@ public class WantedLevelRunTests
                     copsShot = true;
             }
             if (GameObject.FindWithTag(GameTags.Player) is { } hero)
+            {
                 roped |= hero.GetComponent<GrappleSystem>()!.isGrappling;
+                heroHealth = hero.GetComponent<PlayerHealthManager>();
+            }
         }
 
         Assert.True(e.QuitRequested, $"the script did not reach its end in {frames} frames");
@@ -59,5 +63,10 @@ public class WantedLevelRunTests
         Assert.True(copsShot, "no cop fired");
         Assert.True(roped, "the hero never fired the rope");
         Assert.Equal(0, wanted!.currentWantedLevel);
+        // Up on the roof with health to spare: a run that ends a few hit points from death breaks
+        // on any change to the cops' aim or timing.
+        Assert.NotNull(heroHealth);
+        Assert.True(heroHealth!.Transform.Position.Y > 10f, $"the hero ends at {heroHealth.Transform.Position}, not on a roof");
+        Assert.True(heroHealth.GetCurrentHealth() >= HeroFactory.MaxHealth * 0.4f, $"the hero ends with {heroHealth.GetCurrentHealth()} health");
     }
 }

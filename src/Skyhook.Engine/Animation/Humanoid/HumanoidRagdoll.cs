@@ -27,6 +27,9 @@ namespace Skyhook.Engine.Animation;
 /// <item>Other colliders under the rig's object (a character capsule) never touch its parts once the
 /// ragdoll has been on.</item>
 /// <item>Disabling this behaviour takes the parts out of the physics world; enabling it brings them back.</item>
+/// <item><see cref="OutOfWorldWhileAnimated"/> keeps the parts out of the physics world while animated
+/// (nothing can hit them then), for bodies that only matter once limp: a crowd then pays for its
+/// ragdolls only when somebody falls.</item>
 /// </list>
 /// </remarks>
 public sealed class HumanoidRagdoll : Behaviour
@@ -84,6 +87,8 @@ public sealed class HumanoidRagdoll : Behaviour
     private float _sampleDelta;
     private double _stillSince = -1.0;
     private bool _wasSleeping;
+    private bool _outOfWorldWhileAnimated;
+    private bool _motionFromPelvis;
 
     /// <summary>Adds a ragdoll to <paramref name="rig"/>, its parts on <paramref name="layer"/> (the rig object's layer when null).</summary>
     public static HumanoidRagdoll AddTo(HumanoidRig rig, int? layer = null)
@@ -137,6 +142,36 @@ public sealed class HumanoidRagdoll : Behaviour
                     p.Joint.Friction = JointFrictionPerKilogram * p.Body.Mass;
             }
         }
+    }
+
+    /// <summary>
+    /// While animated, the parts (bodies, joints and colliders) are out of the physics world and
+    /// come back when the body goes limp; the bones' motion is still sampled, so a limp body still
+    /// inherits it. Off by default: animated parts then follow the bones and ray casts meet them.
+    /// </summary>
+    public bool OutOfWorldWhileAnimated
+    {
+        get => _outOfWorldWhileAnimated;
+        set
+        {
+            if (_outOfWorldWhileAnimated == value)
+                return;
+            _outOfWorldWhileAnimated = value;
+            if (_built && !_isRagdoll && IsActiveAndEnabled)
+                SetPartsEnabled(!value);
+        }
+    }
+
+    /// <summary>
+    /// While animated, only the pelvis's motion is sampled; a body going limp moves as one rigid
+    /// piece with it (each part gets the pelvis's velocity and spin at its own place), without the
+    /// limbs' own swing. For crowds: sampling every bone of every person each frame is the larger
+    /// part of what an animated ragdoll costs. Off by default.
+    /// </summary>
+    public bool MotionFromPelvis
+    {
+        get => _motionFromPelvis;
+        set => _motionFromPelvis = value;
     }
 
     /// <summary>The bodies, in the order of <see cref="HumanoidRagdollLayout.Parts"/> (the pelvis first); empty until built.</summary>
@@ -213,7 +248,7 @@ public sealed class HumanoidRagdoll : Behaviour
             GoLimp();
     }
 
-    protected internal override void OnEnable() => SetPartsEnabled(true);
+    protected internal override void OnEnable() => SetPartsEnabled(_isRagdoll || !_outOfWorldWhileAnimated);
 
     protected internal override void OnDisable() => SetPartsEnabled(false);
 
@@ -288,8 +323,10 @@ public sealed class HumanoidRagdoll : Behaviour
         float dt = GameObject.Engine.Clock.DeltaTime;
         if (!(dt > 0f))
             return; // paused: keep the motion of the last frames that moved
-        foreach (var p in _parts)
+        int sampled = _motionFromPelvis ? 1 : _parts.Length;
+        for (int i = 0; i < sampled; i++)
         {
+            var p = _parts[i];
             p.PreviousCentre = p.CurrentCentre;
             p.PreviousRotation = p.CurrentRotation;
             p.CurrentCentre = p.Bone.TransformPoint(p.LocalCentre);
@@ -441,12 +478,28 @@ public sealed class HumanoidRagdoll : Behaviour
         _stillSince = -1.0;
         _wasSleeping = false;
         IgnoreOwnColliders();
+        if (_outOfWorldWhileAnimated && IsActiveAndEnabled)
+            SetPartsEnabled(true);
         bool moving = _samples >= 2 && _sampleDelta > 0f;
+        var pelvis = _parts[0];
+        Vector3 pelvisVelocity = default, pelvisSpin = default;
+        if (moving)
+        {
+            pelvisVelocity = (pelvis.CurrentCentre - pelvis.PreviousCentre) / _sampleDelta;
+            pelvisSpin = Spin(pelvis.PreviousRotation, pelvis.CurrentRotation, _sampleDelta);
+        }
         foreach (var p in _parts)
         {
             p.Body.IsKinematic = false;
             if (!moving)
                 continue;
+            if (_motionFromPelvis)
+            {
+                var arm = p.Bone.TransformPoint(p.LocalCentre) - pelvis.CurrentCentre;
+                p.Body.Velocity = ClampLength(pelvisVelocity + Vector3.Cross(pelvisSpin, arm), MaxInheritedSpeed);
+                p.Body.AngularVelocity = ClampLength(pelvisSpin, MaxInheritedSpin);
+                continue;
+            }
             p.Body.Velocity = ClampLength((p.CurrentCentre - p.PreviousCentre) / _sampleDelta, MaxInheritedSpeed);
             p.Body.AngularVelocity = ClampLength(Spin(p.PreviousRotation, p.CurrentRotation, _sampleDelta), MaxInheritedSpin);
         }
@@ -466,6 +519,8 @@ public sealed class HumanoidRagdoll : Behaviour
             p.Body.IsKinematic = true;
             p.Bone.SetLocalPositionAndRotation(p.RestLocalPosition, p.RestLocalRotation);
         }
+        if (_outOfWorldWhileAnimated)
+            SetPartsEnabled(false);
         _samples = 0;
         if (_animator is not null)
             _animator.Enabled = true;

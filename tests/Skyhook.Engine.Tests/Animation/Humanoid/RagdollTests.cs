@@ -174,8 +174,10 @@ public class RagdollTests
         }
     }
 
-    [Fact]
-    public void A_running_person_tumbles_on_forward_and_one_standing_drops_where_it_stands()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as a crowd's people: parts out of the physics world, the pelvis alone sampled
+    public void A_running_person_tumbles_on_forward_and_one_standing_drops_where_it_stands(bool crowd)
     {
         using var runner = new Scene(HumanoidOutfit.Police, forward: 2f, rootMotion: true);
         using var stander = new Scene(HumanoidOutfit.Police, seed: 2);
@@ -183,9 +185,13 @@ public class RagdollTests
         foreach (var s in new[] { runner, stander })
         {
             s.Engine.MakeCurrent();
+            s.Ragdoll.OutOfWorldWhileAnimated = crowd;
+            s.Ragdoll.MotionFromPelvis = crowd;
             s.Seconds(1.2f);
+            Assert.All(s.Ragdoll.Bodies, b => Assert.Equal(!crowd, b.Enabled));
             var start = s.Ragdoll.Hips.Transform.Position;
             s.Ragdoll.SetRagdoll(true);
+            Assert.All(s.Ragdoll.Bodies, b => Assert.True(b.Enabled));
             // The bodies carry on at the bones' speed (along +Z, the way the rig faces).
             s.Step();
             float v = s.Ragdoll.Hips.Velocity.Z;
