@@ -10,7 +10,7 @@ namespace Skyhook.Game.Cameras;
 /// view and each fixed point. Entering a vehicle sets <see cref="target"/> and
 /// <see cref="cameraSwitchView"/> before the camera is switched on.
 /// </remarks>
-public class VehicleCamera : Behaviour
+public class VehicleCamera : Behaviour, IDrivingCamera
 {
     /// <summary>
     /// How fast the camera turns to a fixed point's rotation: this × the frame time of the way each
@@ -49,6 +49,16 @@ public class VehicleCamera : Behaviour
     public float xVelocity;
 
     private InputSystem? _input;
+
+    Transform? IDrivingCamera.target { get => target; set => target = value; }
+
+    float IDrivingCamera.distance { get => distance; set => distance = value; }
+
+    float IDrivingCamera.height { get => height; set => height = value; }
+
+    float IDrivingCamera.Angle { get => Angle; set => Angle = value; }
+
+    List<Transform> IDrivingCamera.cameraSwitchView { get => cameraSwitchView; set => cameraSwitchView = value; }
 
     protected override void Start() => _input = GameEngine.Current?.GetSubsystem<InputSystem>();
 

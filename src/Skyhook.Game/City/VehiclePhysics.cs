@@ -192,7 +192,7 @@ public abstract class VehiclePhysics : Behaviour
 
     private void ReadPlayerInput()
     {
-        accel = Mathf.Clamp(CrossPlatformInputManager.GetAxis(InputNames.Vertical), -1f, 1f);
+        accel = Mathf.Clamp(CrossPlatformInputManager.GetAxis(InputNames.Vertical) + CrossPlatformInputManager.GetAxis(InputNames.Pedals), -1f, 1f);
         steer = Mathf.Clamp(CrossPlatformInputManager.GetAxis(InputNames.Horizontal), -1f, 1f);
         brake = false;
         if (IControlHub.Mode == ControlMode.touch)

@@ -35,6 +35,7 @@ public static class HeroFactory
         HeroWeaponSettings.AddTo(hero);
         HeroInputSettings.AddTo(hero);
         HeroLookSettings.AddTo(hero);
+        VehicleEntrySettings.AddTo(hero, Skyhook.Game.Vehicles.AgentType.Player);
         return hero.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = characterIndex;

@@ -160,12 +160,14 @@ public static class VehicleFactory
 
         // Seat, door, handle trigger (at the driver's side, the left), the probes' point, camera views.
         var seat = Child(root.Transform, "Sit Point", new Vector3(bike ? 0f : -0.4f, floor + 0.2f, bike ? -0.15f : s.CabinShift + 0.1f));
-        var handle = Child(root.Transform, "Handle Trigger", new Vector3(-halfW - 0.6f, 0.9f, bike ? 0f : s.CabinShift + 0.5f));
+        // The handle stands on the road: where the one getting in puts their feet.
+        var handle = Child(root.Transform, "Handle Trigger", new Vector3(-halfW - 0.6f, 0f, bike ? 0f : s.CabinShift + 0.5f));
         handle.GameObject.Tag = GameTags.HandleTrigger;
         handle.GameObject.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Size = new Vector3(1f, 1.8f, 1.2f);
+            c.Center = new Vector3(0f, 0.9f, 0f);
         });
         var probes = Child(root.Transform, "Raycast Point", new Vector3(0f, floor + s.BodyHeight * 0.5f, halfL + 0.15f));
         var view = Child(root.Transform, "Bonnet View", new Vector3(0f, floor + s.BodyHeight + 0.5f, halfL * 0.3f));
@@ -189,7 +191,7 @@ public static class VehicleFactory
             a.MaxDistance = 45f;
             a.Volume = 0.6f;
         });
-        var sounds = new CarSounds { engine = engineSound };
+        var sounds = new CarSounds { engine = engineSound, horn = horn };
 
         if (bike)
         {

@@ -59,6 +59,7 @@ public static class CityScene
         CityTraffic.PlaceParked(map);
         if (withTraffic)
             CityTraffic.PlaceTraffic(map);
+        HelicopterFactory.Create(map.heliPad.Position, map.heliPad.Rotation);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();
@@ -81,6 +82,7 @@ public static class CityScene
 
         var hud = GameplayHud.Build(mode, manager);
         CityMapScreen.Build(hud, map.plan!, mode);
+        control.getInVehicle = hud.getInVehiclePrompt;
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
