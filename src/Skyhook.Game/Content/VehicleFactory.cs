@@ -232,6 +232,7 @@ public static class VehicleFactory
                 Tune(c, s, stiffness, wheels);
                 c.carSounds = sounds;
                 c.brakeLights.Add(brakeLamp);
+                c.playerThrottle = PlayerThrottle(kind);
                 if (kind == VehicleKind.Van)
                 {
                     c.gears = new[] { 3.6f, 2.2f, 1.5f, 1.1f, 0.85f };
@@ -285,6 +286,18 @@ public static class VehicleFactory
         });
         return root;
     }
+
+    /// <summary>
+    /// A full pedal's share of the engine under the player: a city car takes about 4 s to 50 km/h,
+    /// the sports car under 3 s, the motorbike about 3 s.
+    /// </summary>
+    public static float PlayerThrottle(VehicleKind kind) => kind switch
+    {
+        VehicleKind.SportsCar => 0.75f,
+        VehicleKind.Motorbike => 1f,
+        VehicleKind.PoliceCar => 0.75f,
+        _ => 0.7f,
+    };
 
     private static void Tune(VehiclePhysics c, VehicleModel s, float stiffness, List<VehicleWheel> wheels)
     {
