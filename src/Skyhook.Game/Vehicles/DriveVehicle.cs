@@ -60,6 +60,7 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
     public Transform? sitPoint;
 
     private Collider? _standingIn;
+    private bool _seatPending;
     private float _standingSince = float.NegativeInfinity;
 
     public bool IsPlayer => agentType == AgentType.Player;
@@ -76,6 +77,12 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
 
     protected override void Update()
     {
+        if (_seatPending)
+        {
+            _seatPending = false;
+            if (InVehicle)
+                ComponentsStatus(false);
+        }
         if (gettingOnCar)
             GetinCar();
         else if (gettingOnBike)
@@ -484,6 +491,8 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
     private void ComponentsStatus(bool active)
     {
         var c = characterComponents;
+        if (!active)
+            PutGunAway(back: false);
         SetEnabled(c.myThirdPersonUserControl, active);
         SetEnabled(c.myThirdPersonCharacter, active);
         SetEnabled(c.myNavMeshObstacle, active);
@@ -507,7 +516,33 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
         SetEnabled(c.weaponManager, active);
         SetEnabled(c.meleeCombat, active);
         SetEnabled(c.laser, active);
+        if (active)
+            PutGunAway(back: true);
     }
+
+    // The gun in hand is put away before the weapon slots are switched off (off, they would leave
+    // it drawn and firing), and drawn again once they are back on.
+    private void PutGunAway(bool back)
+    {
+        if (characterComponents.weaponManager is not IWeaponSlots slots || !Exists(characterComponents.weaponManager))
+            return;
+        if (!back)
+        {
+            if (!characterComponents.weaponManager.Enabled || slots.SlotIndex == 0)
+                return;
+            _slotBeforeRide = slots.SlotIndex;
+            slots.SlotIndex = 0;
+            slots.Switch();
+        }
+        else if (_slotBeforeRide != 0)
+        {
+            slots.SlotIndex = _slotBeforeRide;
+            _slotBeforeRide = 0;
+            slots.Switch();
+        }
+    }
+
+    private int _slotBeforeRide;
 
     private static void SetEnabled(Behaviour? b, bool on)
     {
@@ -684,7 +719,13 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
         Transform.SetParent(seat, false);
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
-        ComponentsStatus(false);
+        // The body is held at once; the parts are switched off on the first update, once they
+        // have all started (a weapon holder switched off before its start leaves every gun out).
+        if (characterComponents.myRigidbody is { } rb)
+            rb.IsKinematic = true;
+        if (characterComponents.myCollider is { } col)
+            col.Enabled = false;
+        _seatPending = true;
         if (IsPlayer)
         {
             TriggerControls(-1);

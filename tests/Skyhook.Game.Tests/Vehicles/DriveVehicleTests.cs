@@ -99,6 +99,34 @@ public class DriveVehicleTests
     }
 
     [Fact]
+    public void A_gun_in_hand_is_put_away_for_the_ride_and_drawn_again_on_foot()
+    {
+        var (yard, car) = ParkedCar();
+        using var _ = yard;
+        var m = yard.Hero.GetComponent<WeaponManager>()!;
+        var pistol = m.totalWeapons.First(s => s.Name == "Pistol");
+        m.equippedWeapons.Add(pistol);
+        m.index = m.equippedWeapons.IndexOf(pistol);
+        m.Switch();
+        yard.Seconds(0.5f);
+        Assert.True(pistol.ActiveSelf);
+
+        yard.Script("0 tap F\n");
+        yard.Until(() => yard.Entry.playerCarStatus == PlayerCarStatus.Sit, 8f);
+        Assert.False(pistol.ActiveSelf);
+        // Fire held in the seat shoots nothing.
+        yard.Script("0 button Fire1 down\n1 button Fire1 up\n");
+        yard.Seconds(1.5f);
+        Assert.Equal(100f, car.GetComponent<VehicleHealthManager>()!.GetCurrentHealth());
+        Assert.Null(EngineObject.FindObjectOfType<Bullet>());
+
+        yard.Script("0 tap F\n");
+        yard.Until(() => !yard.Entry.InVehicle, 8f);
+        yard.Seconds(1f);
+        Assert.True(pistol.ActiveSelf);
+    }
+
+    [Fact]
     public void Presses_while_getting_in_and_a_second_request_within_the_lock_out_change_nothing()
     {
         var (yard, _) = ParkedCar();
