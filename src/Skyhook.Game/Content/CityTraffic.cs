@@ -88,7 +88,7 @@ public static class CityTraffic
         var go = VehicleFactory.Create(kind, at, Rotation.LookRotation(dir), VehicleStatus.AI, paint);
         // Somebody at the wheel, to be pulled out by a hijacker (the police bring their own).
         if (kind != VehicleKind.PoliceCar)
-            PedestrianFactory.Create(paint, at, Rotation.LookRotation(dir)).GetComponent<IVehicleOccupant>()?.SeatIn(go);
+            PedestrianFactory.CreateDriver(paint, at, Rotation.LookRotation(dir)).GetComponent<IVehicleOccupant>()?.SeatIn(go);
         var driver = go.GetComponent<AIVehicle>()!;
         driver.currentNode = from.Transform;
         driver.lastNode = from.Transform;

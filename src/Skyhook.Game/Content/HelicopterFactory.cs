@@ -58,8 +58,10 @@ public static class HelicopterFactory
             c.Size = new Vector3(0.5f, 0.6f, 4.2f);
             c.Center = new Vector3(0f, 1.8f, -3.8f);
         });
+        // Parked on its pad it is held still (kinematic) until its engine first starts.
         root.AddComponent<Rigidbody>(r =>
         {
+            r.IsKinematic = true;
             r.Mass = Mass;
             r.AngularDrag = 2f;
             r.Drag = 0.2f;

@@ -159,7 +159,8 @@ public static class VehicleFactory
         }
 
         // Seat, door, handle trigger (at the driver's side, the left), the probes' point, camera views.
-        var seat = Child(root.Transform, "Sit Point", new Vector3(bike ? 0f : -0.4f, floor + 0.2f, bike ? -0.15f : s.CabinShift + 0.1f));
+        // A car's seat sits low in the cabin, so the driver's head stays under the roof.
+        var seat = Child(root.Transform, "Sit Point", new Vector3(bike ? 0f : -0.4f, bike ? floor + 0.2f : floor - 0.3f, bike ? -0.15f : s.CabinShift + 0.1f));
         // The handle stands on the road: where the one getting in puts their feet.
         var handle = Child(root.Transform, "Handle Trigger", new Vector3(-halfW - 0.6f, 0f, bike ? 0f : s.CabinShift + 0.5f));
         handle.GameObject.Tag = GameTags.HandleTrigger;

@@ -35,8 +35,8 @@ public static class CityScene
     public static IEnumerable<float> Build(Scene scene) => Build(scene, withTraffic: true);
 
     /// <summary>
-    /// The city; <paramref name="withTraffic"/> false leaves its roads without moving traffic (the
-    /// parked cars stay), for the dev yards whose set pieces stand in the road and whose scripted
+    /// The city; <paramref name="withTraffic"/> false leaves its roads without moving traffic and
+    /// its pad without the helicopter (the parked cars stay), for the dev yards whose set pieces stand in the road and whose scripted
     /// runs must not hang on where the traffic happens to be.
     /// </summary>
     public static IEnumerable<float> Build(Scene scene, bool withTraffic)
@@ -59,7 +59,6 @@ public static class CityScene
         CityTraffic.PlaceParked(map);
         if (withTraffic)
             CityTraffic.PlaceTraffic(map);
-        HelicopterFactory.Create(map.heliPad.Position, map.heliPad.Rotation);
 
         var services = new GameObject("Game Services");
         services.AddComponent<PlayerPrefsManager>();
@@ -98,6 +97,10 @@ public static class CityScene
             hero.OnDie.Add(hud, h => h.TriggerWastedText(true));
             hero.OnDie.Add(manager, m => m.Restart());
         }
+        // The helicopter waits on the plaza's pad. The dev yards go without it as without the
+        // traffic: one more body in the world shifts their choreographed physics.
+        if (withTraffic)
+            HelicopterFactory.Create(map.heliPad.Position, map.heliPad.Rotation);
         yield return 1f;
     }
 

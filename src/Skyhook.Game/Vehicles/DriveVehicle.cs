@@ -81,7 +81,10 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
         {
             _seatPending = false;
             if (InVehicle)
-                ComponentsStatus(false);
+            {
+                PutGunAway(back: false);
+                SetEnabled(characterComponents.weaponManager, false);
+            }
         }
         if (gettingOnCar)
             GetinCar();
@@ -175,8 +178,8 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
         var car = root.GetComponent<CarComponents>();
         var bike = root.GetComponent<BikeComponents>();
         var heli = root.GetComponent<HeliControls>();
-        // Someone else at the wheel of a car nobody hijacks (a wreck, a car left running) keeps it.
-        if (!IsPlayer && (car?.driver ?? bike?.driver) is { } seated && seated != Transform)
+        // Only the hero flies; and someone else at the wheel of a car keeps it from a person.
+        if (!IsPlayer && (heli is not null || (car?.driver ?? bike?.driver) is { } seated && seated != Transform))
             return;
         if (car is not null)
         {
@@ -719,13 +722,13 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
         Transform.SetParent(seat, false);
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
-        // The body is held at once; the parts are switched off on the first update, once they
-        // have all started (a weapon holder switched off before its start leaves every gun out).
-        if (characterComponents.myRigidbody is { } rb)
-            rb.IsKinematic = true;
-        if (characterComponents.myCollider is { } col)
-            col.Enabled = false;
-        _seatPending = true;
+        // All but the weapon slots are switched off at once; the slots on the first update, once
+        // they have started (slots switched off before their start leave every gun out).
+        var slots = characterComponents.weaponManager;
+        characterComponents.weaponManager = null;
+        ComponentsStatus(false);
+        characterComponents.weaponManager = slots;
+        _seatPending = slots is not null;
         if (IsPlayer)
         {
             TriggerControls(-1);

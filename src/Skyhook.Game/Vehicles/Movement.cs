@@ -88,6 +88,9 @@ public class Movement : Behaviour
     {
         if (rotator is null || rb is null)
             return;
+        // A helicopter parked by the scene (held kinematic) becomes a free body once its engine runs.
+        if (engineEnabled && rb.IsKinematic)
+            rb.IsKinematic = false;
         rotator.Rotate(engineEnabled, fanRotationSpeed);
         bool isMoving = vertical != 0f || horizontal != 0f || upDown != 0f;
         if (Flying)
