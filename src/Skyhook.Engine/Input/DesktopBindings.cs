@@ -75,6 +75,8 @@ public static class DesktopBindings
             "reload the gun in hand: R; pad X"),
         new("VehicleInteraction", [OfKey(KeyCode.F), OfPad(GamepadButton.Y)],
             "enter / leave a vehicle: F; pad Y"),
+        new("Horn", [OfKey(KeyCode.H), OfPad(GamepadButton.LeftStick)], "horn (car, bike): H; pad left stick click"),
+        new("CameraView", [OfPad(GamepadButton.RightStick)], "next driving camera view (as C): pad right stick click"),
     };
 
     /// <summary>Axes of the cross-platform virtual layer (<c>CrossPlatformInputManager</c>).</summary>
@@ -88,6 +90,12 @@ public static class DesktopBindings
         new("Vertical", [OfEngineAxis("Vertical")], true, "throttle / forward: as the engine's Vertical"),
         new("UpDown", [OfKey(KeyCode.Space), OfKey(KeyCode.LeftControl, -1f), OfPad(GamepadButton.DPadUp), OfPad(GamepadButton.DPadDown, -1f)], true,
             "climb / descend (helicopter): Space / Left Ctrl; pad d-pad up/down"),
+        new("Pedals", [OfPad(GamepadAxis.RightTrigger), OfPad(GamepadAxis.LeftTrigger, -1f)], true,
+            "throttle / brake-then-reverse (car, bike): pad RT / LT (W/S through Vertical)"),
+        new("Yaw", [OfKey(KeyCode.E), OfKey(KeyCode.Q, -1f), OfPad(GamepadAxis.RightX)], true,
+            "turn (helicopter): E / Q; pad right stick X"),
+        new("Lift", [OfPad(GamepadButton.RightBumper), OfPad(GamepadButton.LeftBumper, -1f)], true,
+            "climb / descend (helicopter), pad: RB / LB (Space / Ctrl through UpDown)"),
     };
 
     /// <summary>Axes of the second on-screen joystick layer (<c>SimpleInput</c>).</summary>

@@ -26,6 +26,21 @@ public class CopDriverSeat : Behaviour, IVehicleOccupant
 
     public bool IsPlayer => false;
 
+    public bool InVehicle => seated;
+
+    /// <summary>Takes the driver's seat of <paramref name="vehicle"/>'s car; false for a vehicle without one or a cop already seated.</summary>
+    public bool SeatIn(GameObject vehicle)
+    {
+        if (seated || vehicle.GetComponent<CarComponents>() is not { sitPoint: not null } target)
+            return false;
+        car = target;
+        Sit();
+        return true;
+    }
+
+    /// <summary>A cop asked to leave gets out as when let out.</summary>
+    public void RequestExit() => Eject();
+
     // Seated as soon as the template is built, so the body never meets the car it sits in.
     protected override void Awake()
     {

@@ -154,6 +154,6 @@ public class CopVehicleAI : Behaviour, ICopVehicle
     private void Release()
     {
         if (driver is not null && !driver.IsDestroyed)
-            driver.GetComponent<IVehicleOccupant>()?.Eject();
+            VehicleOccupants.Of(driver)?.Eject();
     }
 }

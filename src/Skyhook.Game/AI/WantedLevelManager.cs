@@ -277,7 +277,9 @@ public class WantedLevelManager : Behaviour, IWantedLevel, IMissionWantedLevel
         var cop = Instantiate(template, ground.Position, facing);
         if (cop.GetComponent<AIBehaviour>() is { } behaviour)
             behaviour.agentCurrentState = AgentState.Insane;
-        // The vehicle entry (DriveVehicle) is switched off here once people can enter vehicles.
+        // A cop on foot stays on foot: its vehicle entry is switched off.
+        if (cop.GetComponent<IVehicleOccupant>() is Behaviour entry)
+            entry.Enabled = false;
         currentNumberOfCopNpcsInScene += 1;
         if (cop.GetComponent<DestroyGameObject>() is { } member)
             member.counted = true;

@@ -30,7 +30,7 @@ public class BikeComponents : Behaviour
             driver = null;
             return;
         }
-        var occupant = driver.GetComponent<IVehicleOccupant>();
+        var occupant = VehicleOccupants.Of(driver);
         if (driving || occupant is not null && occupant.IsPlayer)
             return;
         occupant?.Eject();

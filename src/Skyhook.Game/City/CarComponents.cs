@@ -40,7 +40,7 @@ public class CarComponents : Behaviour
             driver = null;
             return;
         }
-        var occupant = driver.GetComponent<IVehicleOccupant>();
+        var occupant = VehicleOccupants.Of(driver);
         if (driving || trafficDriver is null || trafficDriver.VehicleStatus != VehicleStatus.AI)
             return;
         occupant?.Eject();

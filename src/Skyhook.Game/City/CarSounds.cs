@@ -9,6 +9,9 @@ public sealed class CarSounds
     /// <summary>Played when a door shuts.</summary>
     public AudioSource? closeDoor;
 
+    /// <summary>The horn (the siren on a police car).</summary>
+    public AudioSource? horn;
+
     /// <summary>Looping engine note; its pitch follows the engine speed.</summary>
     public AudioSource? engine;
 

@@ -93,6 +93,13 @@ public abstract class VehiclePhysics : Behaviour
     /// <summary>Share of <see cref="aiTopSpeed"/> taken off at full steering lock.</summary>
     public float aiCornerSlowing = 0.6f;
 
+    /// <summary>
+    /// Share of the engine's pull a full pedal gives under the player's foot: the traffic drives on
+    /// part throttle, and the player's car should feel like the same car (a city car reaches
+    /// 50 km/h in about 4 s).
+    /// </summary>
+    public float playerThrottle = 1f;
+
     /// <summary>Layers the suspension rays stand on.</summary>
     public LayerMask groundMask = LayerMask.Everything;
 
@@ -192,7 +199,7 @@ public abstract class VehiclePhysics : Behaviour
 
     private void ReadPlayerInput()
     {
-        accel = Mathf.Clamp(CrossPlatformInputManager.GetAxis(InputNames.Vertical), -1f, 1f);
+        accel = Mathf.Clamp(CrossPlatformInputManager.GetAxis(InputNames.Vertical) + CrossPlatformInputManager.GetAxis(InputNames.Pedals), -1f, 1f) * playerThrottle;
         steer = Mathf.Clamp(CrossPlatformInputManager.GetAxis(InputNames.Horizontal), -1f, 1f);
         brake = false;
         if (IControlHub.Mode == ControlMode.touch)

@@ -86,6 +86,9 @@ public static class CityTraffic
         var at = (from.Transform.Position + to.Transform.Position) * 0.5f + right * lane;
         at.Y = 0.05f;
         var go = VehicleFactory.Create(kind, at, Rotation.LookRotation(dir), VehicleStatus.AI, paint);
+        // Somebody at the wheel, to be pulled out by a hijacker (the police bring their own).
+        if (kind != VehicleKind.PoliceCar)
+            PedestrianFactory.CreateDriver(paint, at, Rotation.LookRotation(dir)).GetComponent<IVehicleOccupant>()?.SeatIn(go);
         var driver = go.GetComponent<AIVehicle>()!;
         driver.currentNode = from.Transform;
         driver.lastNode = from.Transform;

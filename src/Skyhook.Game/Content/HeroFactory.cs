@@ -39,6 +39,7 @@ public static class HeroFactory
         HeroInputSettings.AddTo(hero);
         HeroLookSettings.AddTo(hero);
         hero.AddComponent<BlobShadow>();
+        VehicleEntrySettings.AddTo(hero, Skyhook.Game.Vehicles.AgentType.Player);
         return hero.AddComponent<PlayerHealthManager>(h =>
         {
             h.characterIndex = characterIndex;

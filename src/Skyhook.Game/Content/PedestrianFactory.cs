@@ -137,6 +137,20 @@ public static class PedestrianFactory
         return person;
     }
 
+    /// <summary>
+    /// A calm, unarmed person of outfit <paramref name="variant"/> for the wheel of a traffic
+    /// vehicle: set in their ways, they draw nothing from the game's random stream, so that seating
+    /// them shifts no other draw.
+    /// </summary>
+    public static NPCHealthManager CreateDriver(int variant, Vector3 position, Quaternion rotation)
+    {
+        var outfit = Outfits[(int)((uint)variant % (uint)Outfits.Count)];
+        var go = BuildPerson(outfit, "Driver " + outfit.Name, MaxHealth, cop: false);
+        PersonBehaviourSettings.AddTo(go, 0, 0, go.GetComponent<NPCHealthManager>()!.root);
+        go.Transform.SetPositionAndRotation(position, rotation);
+        return go.GetComponent<NPCHealthManager>()!;
+    }
+
     // People side by side should not nod in step: start each loop at a point of its own.
     private static float Offset(Vector3 position) => Mathf.Repeat(position.X * 0.37f + position.Z * 0.23f, 1f);
 

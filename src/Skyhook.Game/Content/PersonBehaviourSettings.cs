@@ -3,6 +3,7 @@ using Skyhook.Engine.Navigation;
 using Skyhook.Game.AI;
 using Skyhook.Game.Player;
 using Skyhook.Game.Shared;
+using Skyhook.Game.Vehicles;
 using Skyhook.Game.Weapons;
 
 namespace Skyhook.Game.Content;
@@ -105,6 +106,7 @@ public static class PersonBehaviourSettings
         // Hurt is alarmed, whoever dealt it; so is anyone who sees a shot, a blast or a death nearby.
         var alarm = person.AddComponent<PersonAlarm>();
         person.GetComponent<NPCHealthManager>()?.OnGetDamage.Add(alarm, a => a.Alarm());
+        VehicleEntrySettings.AddTo(person, AgentType.NPC);
         return behaviour;
     }
 }

@@ -33,6 +33,10 @@ public static class PoliceCarFactory
         var seat = car.GetComponent<CarComponents>()!;
         var cop = EngineObject.Instantiate(CopFactory.Template, Vector3.Zero, Quaternion.Identity);
         cop.GetComponent<DestroyGameObject>()!.clearDistance = DriverClearDistance;
+        // The cop keeps his own seat in the car he came in; the entry every person carries stays off,
+        // so he never climbs into another car when he gets out.
+        if (cop.GetComponent<IVehicleOccupant>() is Behaviour entry)
+            entry.Enabled = false;
         cop.AddComponent<CopDriverSeat>(s => s.car = seat);
         car.AddComponent<CopVehicleAI>(c => c.driver = cop.Transform);
         car.AddComponent<DestroyGameObject>(d =>

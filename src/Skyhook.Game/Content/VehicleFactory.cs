@@ -159,13 +159,16 @@ public static class VehicleFactory
         }
 
         // Seat, door, handle trigger (at the driver's side, the left), the probes' point, camera views.
-        var seat = Child(root.Transform, "Sit Point", new Vector3(bike ? 0f : -0.4f, floor + 0.2f, bike ? -0.15f : s.CabinShift + 0.1f));
-        var handle = Child(root.Transform, "Handle Trigger", new Vector3(-halfW - 0.6f, 0.9f, bike ? 0f : s.CabinShift + 0.5f));
+        // A car's seat sits low in the cabin, so the driver's head stays under the roof.
+        var seat = Child(root.Transform, "Sit Point", new Vector3(bike ? 0f : -0.4f, bike ? floor + 0.2f : floor - 0.3f, bike ? -0.15f : s.CabinShift + 0.1f));
+        // The handle stands on the road: where the one getting in puts their feet.
+        var handle = Child(root.Transform, "Handle Trigger", new Vector3(-halfW - 0.6f, 0f, bike ? 0f : s.CabinShift + 0.5f));
         handle.GameObject.Tag = GameTags.HandleTrigger;
         handle.GameObject.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Size = new Vector3(1f, 1.8f, 1.2f);
+            c.Center = new Vector3(0f, 0.9f, 0f);
         });
         var probes = Child(root.Transform, "Raycast Point", new Vector3(0f, floor + s.BodyHeight * 0.5f, halfL + 0.15f));
         var view = Child(root.Transform, "Bonnet View", new Vector3(0f, floor + s.BodyHeight + 0.5f, halfL * 0.3f));
@@ -189,7 +192,7 @@ public static class VehicleFactory
             a.MaxDistance = 45f;
             a.Volume = 0.6f;
         });
-        var sounds = new CarSounds { engine = engineSound };
+        var sounds = new CarSounds { engine = engineSound, horn = horn };
 
         if (bike)
         {
@@ -230,6 +233,7 @@ public static class VehicleFactory
                 Tune(c, s, stiffness, wheels);
                 c.carSounds = sounds;
                 c.brakeLights.Add(brakeLamp);
+                c.playerThrottle = PlayerThrottle(kind);
                 if (kind == VehicleKind.Van)
                 {
                     c.gears = new[] { 3.6f, 2.2f, 1.5f, 1.1f, 0.85f };
@@ -283,6 +287,18 @@ public static class VehicleFactory
         });
         return root;
     }
+
+    /// <summary>
+    /// A full pedal's share of the engine under the player: a city car takes about 4 s to 50 km/h,
+    /// the sports car under 3 s, the motorbike about 3 s.
+    /// </summary>
+    public static float PlayerThrottle(VehicleKind kind) => kind switch
+    {
+        VehicleKind.SportsCar => 0.75f,
+        VehicleKind.Motorbike => 1f,
+        VehicleKind.PoliceCar => 0.75f,
+        _ => 0.7f,
+    };
 
     private static void Tune(VehiclePhysics c, VehicleModel s, float stiffness, List<VehicleWheel> wheels)
     {

@@ -39,8 +39,9 @@ public static class CityScene
 
     /// <summary>
     /// The city without the population, for the dev yards; <paramref name="withTraffic"/> false
-    /// leaves its roads without moving traffic (the parked cars stay), for the yards whose set pieces
-    /// stand in the road and whose scripted runs must not hang on where the traffic happens to be.
+    /// leaves its roads without moving traffic and its pad without the helicopter (the parked cars
+    /// stay), for the yards whose set pieces stand in the road and whose scripted runs must not hang
+    /// on where the traffic happens to be.
     /// </summary>
     public static IEnumerable<float> Build(Scene scene, bool withTraffic) => Build(scene, withTraffic, populated: false);
 
@@ -103,6 +104,7 @@ public static class CityScene
         var missions = CityMissions.Build(map, wanted, followCamera, hud.off_canvas, hud.on_canvas);
         // The player's own pause (button or Esc) is a moment for an ad, once there is an ad manager.
         hud.GetComponent<HudPauseMenu>()?.onPlayerPause.Add(missions.Manager, m => m.forpause());
+        control.getInVehicle = hud.getInVehiclePrompt;
         yield return StreetsShare + 0.06f;
 
         // The whole roster is placed; each hero that was not chosen removes itself on the first
@@ -121,6 +123,10 @@ public static class CityScene
             var animator = hero.GetComponent<Animator>();
             hero.GameObject.AddComponent<TimelineHandler>(t => t.AnimatorController = animator?.Controller);
         }
+        // The helicopter waits on the plaza's pad. The dev yards go without it as without the
+        // traffic: one more body in the world shifts their choreographed physics.
+        if (withTraffic)
+            HelicopterFactory.Create(map.heliPad.Position, map.heliPad.Rotation);
         yield return 1f;
     }
 

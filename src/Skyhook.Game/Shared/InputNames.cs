@@ -25,6 +25,18 @@ public static class InputNames
     public const string MouseScrollWheel = "Mouse ScrollWheel";
     public const string UpDown = "UpDown";
 
+    // Driving controls of the same layer: the horn, the driving camera's next view, and the
+    // helicopter's turn.
+    public const string Horn = "Horn";
+    public const string CameraView = "CameraView";
+    public const string Yaw = "Yaw";
+
+    /// <summary>The pad's triggers as pedals (added to "Vertical" by the driving code).</summary>
+    public const string Pedals = "Pedals";
+
+    /// <summary>The pad's bumpers as the helicopter's climb (added to "UpDown").</summary>
+    public const string Lift = "Lift";
+
     // Axes of the second on-screen joystick layer.
     public const string HorizontalJoystick = "HorizontalJoystick";
     public const string VerticalJoystick = "VerticalJoystick";

@@ -57,6 +57,7 @@ public static class GameplayHud
         heliEnter.SetActive(false);
         exit.SetActive(false);
         controls.GameObject.SetActive(mode == ControlMode.touch);
+        var getIn = GetInPrompt(canvas, mode);
 
         var menus = UIFactory.Canvas(MenusName, sortOrder: 10);
         var pause = PausePanel(menus, out var resume, out var restart, out var soundOn, out var soundOff, out var quit);
@@ -120,6 +121,7 @@ public static class GameplayHud
             h.bikeEnterButton = bikeEnter;
             h.heliEnterButton = heliEnter;
             h.exitButton = exit;
+            h.getInVehiclePrompt = getIn;
         });
         // Full bars until the hero reports its health and energy.
         handler.UpdateHealthBar(1f);
@@ -237,6 +239,21 @@ public static class GameplayHud
         t.Shadow = true;
         t.RaycastTarget = false;
         t.GameObject.AddComponent<ControlsHint>(h => h.text = t);
+    }
+
+    // A hint above the bottom edge while the hero stands at a vehicle's door: the key in simple
+    // mode, the enter button in touch mode.
+    private static GameObject GetInPrompt(Component canvas, ControlMode mode)
+    {
+        var pill = Decor(UIFactory.Image(canvas, "GetInPrompt", AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(300f, 44f),
+            L.Panel, ImageShape.RoundedRectangle));
+        pill.CornerRadius = 22f;
+        string text = mode == ControlMode.touch ? "Tap the enter button to get in" : "F (pad Y): get in";
+        var t = UIFactory.Text(pill, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, text, 22f, Color.White, TextAnchor.MiddleCenter);
+        t.FontStyle = UiFontStyle.Bold;
+        t.WordWrap = false;
+        pill.GameObject.SetActive(false);
+        return pill.GameObject;
     }
 
     // ---- control sets ----

@@ -12,7 +12,7 @@ namespace Skyhook.Game.UI;
 /// (which also carries the <see cref="CanvasGroup"/> that <see cref="on_canvas"/> and
 /// <see cref="off_canvas"/> fade).
 /// </summary>
-public class GameplayUIHandler : Behaviour, IGameplayHud, IWantedLevelDisplay
+public class GameplayUIHandler : Behaviour, IGameplayHud, IWantedLevelDisplay, IVehicleHud
 {
     /// <summary>
     /// Opacity gained per frame by a fade-in, as a fraction of what is left to full (lost per frame by
@@ -64,6 +64,20 @@ public class GameplayUIHandler : Behaviour, IGameplayHud, IWantedLevelDisplay
     public static GameplayUIHandler? Instance => SceneService.Find(ref gameplayUI);
 
     Text? IGameplayHud.weaponNameText => weaponNameText;
+
+    /// <summary>"Get in" hint shown while the hero stands at a vehicle's door (the hub's prompt).</summary>
+    public GameObject? getInVehiclePrompt;
+
+    GameObject? IVehicleHud.playerControls => playerControls;
+    GameObject? IVehicleHud.carControls => carControls;
+    GameObject? IVehicleHud.heliControls => heliControls;
+    GameObject? IVehicleHud.carEnterButton => carEnterButton;
+    GameObject? IVehicleHud.bikeEnterButton => bikeEnterButton;
+    GameObject? IVehicleHud.heliEnterButton => heliEnterButton;
+    GameObject? IVehicleHud.exitButton => exitButton;
+    FixedJoystick? IVehicleHud.moveXZJoystick => moveXZJoystick;
+    FixedJoystick? IVehicleHud.moveYJoystick => moveYJoystick;
+    FixedJoystick? IVehicleHud.rotateYJoystick => rotateYJoystick;
 
     protected override void Start()
     {

@@ -40,6 +40,9 @@ public class GameControl : Behaviour, IControlHub
     /// <summary>The driving camera, taken on the first frame.</summary>
     public VehicleCamera? vehicleCamera;
 
+    /// <summary>The driving camera as getting in and out sets it up.</summary>
+    public IDrivingCamera? DrivingCamera => vehicleCamera;
+
     /// <summary>Seconds left of the get-in/get-out lock-out.</summary>
     public float drivingTimer;
 

@@ -72,6 +72,16 @@ public class DesktopBindingTests
     [InlineData("vaxis", "UpDown", "LeftControl", -1f, false)]
     [InlineData("vaxis", "UpDown", "pad:DPadUp", 1f, false)]
     [InlineData("vaxis", "UpDown", "pad:DPadDown", -1f, false)]
+    [InlineData("vbutton", "Horn", "H", 1f, false)]
+    [InlineData("vbutton", "Horn", "pad:LeftStick", 1f, false)]
+    [InlineData("vbutton", "CameraView", "pad:RightStick", 1f, false)]
+    [InlineData("vaxis", "Pedals", "pad:RightTrigger=1", 1f, false)]
+    [InlineData("vaxis", "Pedals", "pad:LeftTrigger=1", -1f, false)]
+    [InlineData("vaxis", "Yaw", "E", 1f, false)]
+    [InlineData("vaxis", "Yaw", "Q", -1f, false)]
+    [InlineData("vaxis", "Yaw", "pad:RightX=-1", -1f, false)]
+    [InlineData("vaxis", "Lift", "pad:RightBumper", 1f, false)]
+    [InlineData("vaxis", "Lift", "pad:LeftBumper", -1f, false)]
     [InlineData("jaxis", "HorizontalJoystick", "D", 1f, false)]
     [InlineData("jaxis", "HorizontalJoystick", "A", -1f, false)]
     [InlineData("jaxis", "VerticalJoystick", "W", 1f, false)]
@@ -111,9 +121,9 @@ public class DesktopBindingTests
         Assert.Equal(new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" }, DesktopBindings.EngineAxes.Select(a => a.Name));
         Assert.Equal(new[] { "Jump" }, DesktopBindings.EngineButtons.Select(b => b.Name));
         Assert.Equal(new[] { KeyCode.C, KeyCode.Escape, KeyCode.M }, DesktopBindings.KeyAliases.Select(k => k.Key));
-        Assert.Equal(new[] { "Fire1", "Fire2", "Fire3", "Jump", "Reload", "Sprint", "VehicleInteraction" },
+        Assert.Equal(new[] { "CameraView", "Fire1", "Fire2", "Fire3", "Horn", "Jump", "Reload", "Sprint", "VehicleInteraction" },
             DesktopBindings.VirtualButtons.Select(b => b.Name).Order(StringComparer.Ordinal));
-        Assert.Equal(new[] { "Horizontal", "Mouse ScrollWheel", "Mouse X", "Mouse Y", "UpDown", "Vertical" },
+        Assert.Equal(new[] { "Horizontal", "Lift", "Mouse ScrollWheel", "Mouse X", "Mouse Y", "Pedals", "UpDown", "Vertical", "Yaw" },
             DesktopBindings.VirtualAxes.Select(a => a.Name).Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "Camera X", "Camera Y", "HorizontalJoystick", "VerticalJoystick" },
             DesktopBindings.JoystickAxes.Select(a => a.Name).Order(StringComparer.Ordinal));

@@ -18,7 +18,10 @@ public class CopVehicleAITests
     {
         public int Ejected;
         public bool IsPlayer => false;
+        public bool InVehicle => Ejected == 0;
         public void Eject() => Ejected++;
+        public bool SeatIn(GameObject vehicle) => false;
+        public void RequestExit() => Eject();
     }
 
     private sealed class Route : Behaviour, ICopVehicle

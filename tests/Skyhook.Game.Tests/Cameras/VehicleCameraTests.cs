@@ -55,6 +55,25 @@ public class VehicleCameraTests
     private static float Pitch(Transform t) => Mathf.DeltaAngle(0f, Rotation.ToEuler(t.Rotation).X);
 
     [Fact]
+    public void Mouse_look_turns_the_follow_view_round_the_car_and_it_swings_back_behind_after_a_pause()
+    {
+        using var ride = new Ride("0.5 engineaxis \"Mouse X\" 1\n1.5 engineaxis \"Mouse X\" off\n");
+        var cam = ride.Cam.Transform;
+        ride.Engine.StepSeconds(0.45f, Dt);
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, Yaw(cam))) < 1f);
+        // A second of full look: 3 degrees a frame at 20 frames a second.
+        ride.Engine.StepSeconds(1.1f, Dt);
+        Assert.InRange(ride.Cam.lookYaw, 55f, 63f);
+        ride.Engine.StepSeconds(1f, Dt);
+        Assert.True(Mathf.DeltaAngle(0f, Yaw(cam)) > 40f, $"yaw {Yaw(cam)}");
+        // Still looking round a second after; behind the car again a few seconds later.
+        Assert.InRange(ride.Cam.lookYaw, 55f, 63f);
+        ride.Engine.StepSeconds(4f, Dt);
+        Assert.True(MathF.Abs(ride.Cam.lookYaw) < 1f);
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, Yaw(cam))) < 2f, $"yaw {Yaw(cam)}");
+    }
+
+    [Fact]
     public void Key_C_cycles_follow_then_each_fixed_point_then_follow()
     {
         using var ride = new Ride("0.5 tap C\n1.5 tap C\n2.5 tap C\n3.5 tap C\n");

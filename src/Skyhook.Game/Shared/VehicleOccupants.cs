@@ -1,0 +1,22 @@
+namespace Skyhook.Game.Shared;
+
+/// <summary>Finding the part of a character that holds its seat.</summary>
+public static class VehicleOccupants
+{
+    /// <summary>
+    /// The occupant part of <paramref name="character"/> that is in a vehicle now, else its first
+    /// one (a police car's cop has a seat of his own beside the entry every person carries).
+    /// </summary>
+    public static IVehicleOccupant? Of(Component character)
+    {
+        IVehicleOccupant? first = null;
+        foreach (var c in character.GameObject.GetComponents<Component>())
+            if (c is IVehicleOccupant o)
+            {
+                if (o.InVehicle)
+                    return o;
+                first ??= o;
+            }
+        return first;
+    }
+}
