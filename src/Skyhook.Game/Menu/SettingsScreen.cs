@@ -102,7 +102,7 @@ public sealed class SettingsScreen : Behaviour
             _focus.Blocked = true;
         listeningText?.GameObject.SetActive(true);
         if (listeningText is not null)
-            listeningText.Value = $"Press a {(pad ? "pad button or trigger" : "key or mouse button")} for {Title(action)}   (Esc cancels)";
+            listeningText.Value = $"Press a {(pad ? "pad button or trigger" : "key or mouse button")} for {Title(action)}   ({InputSys?.Bindings.KeyLabel(KeyCode.Escape) ?? "Esc"} cancels)";
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>, or asks first when another action has it.</summary>
