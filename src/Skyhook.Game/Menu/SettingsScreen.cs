@@ -5,7 +5,7 @@ namespace Skyhook.Game.Menu;
 
 /// <summary>
 /// The settings: volumes, look speed and inversion, control mode, full screen, frame-rate cap,
-/// subtitle size, and a page that rebinds every action of the binding tables for the keyboard and
+/// render scale, subtitle size, and a page that rebinds every action of the binding tables for the keyboard and
 /// the gamepad. Every change is stored and applied at once. Opened over the main menu and over the
 /// city's pause panel; Esc, pad B or Back closes it.
 /// </summary>
@@ -297,6 +297,13 @@ public sealed class SettingsScreen : Behaviour
             GameSettings.Set(GameSettings.FrameRateKey, next);
             GameSettings.ApplyFrameRate(Engine, next);
         });
+        // Fewer pixels for a slow machine; the image takes its new size on the next frame.
+        Row("Render scale", () => Pct(CurrentRenderScale()), d =>
+        {
+            int next = GameSettings.StepRenderScale(CurrentRenderScale(), d);
+            GameSettings.Set(GameSettings.RenderScaleKey, next);
+            GameSettings.ApplyRenderScale(Engine, next);
+        });
         Row("Subtitle size", () => Pct(GameSettings.SubtitleSize), d => StepPercent(GameSettings.SubtitleSizeKey, GameSettings.SubtitleSize, d, 25, GameSettings.MinSubtitleSize, GameSettings.MaxSubtitleSize, null));
 
         var controls = UIFactory.Button(page, "Key bindings", AnchorPreset.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 44f), ButtonColour, "Key bindings");
@@ -377,6 +384,10 @@ public sealed class SettingsScreen : Behaviour
     private static bool IsFullScreen() => Engine.GetSubsystem<ApplicationService>()?.Backend.IsFullScreen ?? false;
 
     private static int CurrentCap() => Engine.GetSubsystem<ApplicationService>()?.FrameRateCap is { } cap ? cap.FramesPerSecond : GameSettings.DisplayRate;
+
+    private static int CurrentRenderScale() => Engine.GetSubsystem<ApplicationService>() is { } app
+        ? (int)MathF.Round(app.RenderScale * 100f)
+        : GameSettings.StoredRenderScale ?? GameSettings.MaxRenderScale;
 
     private static string CapLabel(int cap) => cap switch
     {
