@@ -138,6 +138,30 @@ public class SettingsTests
     public void The_render_scale_row_steps_by_tens_within_its_range(int from, int direction, int to) =>
         Assert.Equal(to, GameSettings.StepRenderScale(from, direction));
 
+    // The tables keep growing: every action's row must stay on the page, above its buttons, clear of the others.
+    [Fact]
+    public void Every_binding_row_lies_on_the_page_above_its_buttons()
+    {
+        using var rig = new FrontEndRig();
+        var screen = OpenSettings(rig);
+        screen.ShowControls();
+        var ui = rig.Engine.GetSubsystem<Skyhook.Engine.UI.UiSystem>()!;
+        ui.UpdateLayout();
+        var buttons = screen.controlsPage!.GetComponentsInChildren<Skyhook.Engine.UI.Button>(includeInactive: true);
+        Skyhook.Engine.UI.Rect RectOf(string name) => buttons.Single(b => b.Name == name).GetComponent<Skyhook.Engine.UI.UIRect>()!.Rect;
+        float buttonsTop = MathF.Min(RectOf("Reset to defaults").Y, RectOf("Back").Y);
+        var actions = rig.Engine.GetSubsystem<InputSystem>()!.Bindings.Actions;
+        var rows = actions.SelectMany(a => new[] { (a.Id + " key", RectOf(a.Id + " key")), (a.Id + " pad", RectOf(a.Id + " pad")) }).ToList();
+        foreach (var (name, r) in rows)
+            Assert.True(r.Y >= 0f && r.X >= 0f && r.YMax <= buttonsTop && r.XMax <= ui.TargetSize.X, $"{name} at {r} is off the page (buttons from y {buttonsTop})");
+        for (int i = 0; i < rows.Count; i++)
+            for (int j = i + 1; j < rows.Count; j++)
+            {
+                var overlap = rows[i].Item2.Intersect(rows[j].Item2);
+                Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{rows[i].Item1} overlaps {rows[j].Item1}");
+            }
+    }
+
     [Fact]
     public void A_clash_asks_first_names_the_holder_and_swaps_only_on_confirm()
     {
