@@ -12,9 +12,9 @@ public sealed class ControlsHint : Behaviour
     public static string Line(InputBindings bindings)
     {
         ArgumentNullException.ThrowIfNull(bindings);
-        return $"{bindings.KeysText(InputNames.Fire3)}: punch / fire the gun   ·   {bindings.KeysText(InputNames.Fire1)}: rope   ·   "
-            + $"{bindings.KeysText(InputNames.Fire2)}: laser   ·   {bindings.KeysText(InputNames.Jump)}: jump   ·   "
-            + $"{bindings.KeysText(InputNames.Sprint)}: sprint   ·   {bindings.KeysText(InputNames.MouseScrollWheel + "+")} / wheel: weapons";
+        return $"{bindings.KeysText(InputNames.Fire3)}: punch / fire the gun  ·  {bindings.KeysText(InputNames.Fire1)}: rope  ·  "
+            + $"{bindings.KeysText(InputNames.Fire2)}: laser  ·  {bindings.KeysText(InputNames.Jump)}: jump  ·  "
+            + $"{bindings.KeysText(InputNames.Sprint)}: sprint  ·  {bindings.KeysText(InputNames.MouseScrollWheel + "+")} / wheel: weapons";
     }
 
     /// <summary>Seconds of play the line stays before it fades.</summary>

@@ -23,7 +23,7 @@ public class KeyPromptTests
         s.Step();
         var root = s.Hud.HudObject!;
         var hint = Label(root, "ControlsHint");
-        Assert.Equal("Left mouse or Q: punch / fire the gun   ·   Middle mouse or G: rope   ·   Right mouse: laser   ·   Space: jump   ·   Shift: sprint   ·   E / wheel: weapons",
+        Assert.Equal("Left mouse or Q: punch / fire the gun  ·  Middle mouse or G: rope  ·  Right mouse: laser  ·  Space: jump  ·  Shift: sprint  ·  E / wheel: weapons",
             hint.Value);
 
         var bindings = s.Input.Bindings;
@@ -31,8 +31,8 @@ public class KeyPromptTests
         // The shift keys read as one until one of them moves.
         bindings.SetKey(bindings.Find(InputNames.Sprint)!, KeyCode.Tab);
         s.Step();
-        Assert.Contains("   J: jump   ", hint.Value);
-        Assert.Contains("   Tab or RightShift: sprint   ", hint.Value);
+        Assert.Contains("·  J: jump  ·", hint.Value);
+        Assert.Contains("·  Tab or RightShift: sprint  ·", hint.Value);
         Assert.DoesNotContain("Space", hint.Value);
 
         // Rebound while hidden: the prompt says the new key the moment it shows.
@@ -51,7 +51,7 @@ public class KeyPromptTests
         bindings.ResetToDefaults();
         s.Step();
         Assert.Equal("F (pad Y): get in", label.Value);
-        Assert.Contains("   Space: jump   ", hint.Value);
+        Assert.Contains("·  Space: jump  ·", hint.Value);
     }
 
     [Fact]
