@@ -27,7 +27,8 @@ namespace Skyhook.Bench.Population;
 /// when the random walk leaves the city he is put back at the spawn.
 /// Reported per run and checked against the goals: exceptions (0), objects at non-finite
 /// positions (0), counts above their caps (0), counters that disagree with the members alive (0),
-/// traffic stuck for more than 60 s (0), and the peak and final object counts (no growth).
+/// traffic stuck for more than 60 s (0), and the peak and final object counts (no growth); and how
+/// busy the city is: the pedestrians alive on average, and those within 60 m of the hero.
 /// </summary>
 public static class PopulationSoak
 {
