@@ -38,6 +38,51 @@ public static class PoliceCity
         }
     }
 
+    /// <summary>People, cars and cops built since the start (the templates are wrapped by <see cref="Watch"/>).</summary>
+    public static int Joined { get; private set; }
+
+    // Milliseconds each build took, by template kind.
+    private static readonly Dictionary<string, List<double>> s_builds = new();
+
+    /// <summary>Wraps the population's and the police's templates so that each build is counted and timed.</summary>
+    public static void Watch()
+    {
+        var population = AIContoller.manager ?? throw new InvalidOperationException("the city has no population controller");
+        Wrap(population.humansPrefabs, "pedestrian");
+        Wrap(population.vehiclesPrefabs, "traffic car");
+        if (population.wantedLevelManager is { } wanted)
+        {
+            var cops = wanted.copNpc.ToArray();
+            var cars = wanted.copVehicles.ToArray();
+            Wrap(cops, "cop on foot");
+            Wrap(cars, "police car");
+            wanted.copNpc = cops.ToList();
+            wanted.copVehicles = cars.ToList();
+        }
+    }
+
+    private static void Wrap(Prefab[] templates, string kind)
+    {
+        var times = s_builds.TryGetValue(kind, out var l) ? l : s_builds[kind] = new List<double>();
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var inner = templates[i];
+            templates[i] = new Prefab(inner.Name, () =>
+            {
+                Joined++;
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                var built = EngineObject.Instantiate(inner);
+                times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                return built;
+            });
+        }
+    }
+
+    /// <summary>How many of each kind were built and how long a build took.</summary>
+    public static string BuildLine() =>
+        "builds: " + string.Join("; ", s_builds.Where(k => k.Value.Count > 0).Select(k =>
+            $"{k.Key} {k.Value.Count}× median {ViewStats.Median(k.Value.ToArray()):F2} worst {k.Value.Max():F2} ms"));
+
     /// <summary>Keeps the stars at <see cref="Stars"/> and the hero alive; call before every frame.</summary>
     public static void Hold()
     {

@@ -139,6 +139,7 @@ public static class Program
         {
             engine.Step(FrameSeconds);
             PoliceCity.Fill(engine);
+            PoliceCity.Watch();
         }
 
         var views = new List<ViewStats>();
@@ -177,6 +178,9 @@ public static class Program
         {
             var n = PoliceCity.Counts();
             Console.WriteLine($"at {PoliceCity.Stars} stars: people {n.People}, traffic {n.Traffic}, cops {n.Cops}, cop cars {n.CopCars} at the end of the views");
+            foreach (var v in views)
+                Console.WriteLine(v.SimulationLine());
+            Console.WriteLine("  " + PoliceCity.BuildLine());
         }
         Console.WriteLine(overhead);
         Console.WriteLine(fill);
@@ -213,6 +217,7 @@ public static class Program
             host.Platform.TargetFrameRate = 0; // the game asks for the display's rate; the cost run wants the raw cost
             int gc0 = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            int joined0 = s_police ? PoliceCity.Joined : 0;
             long t0 = Stopwatch.GetTimestamp();
             engine.Step(FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
@@ -231,6 +236,7 @@ public static class Program
             v.Triangles[f] = stats.Triangles;
             v.Rebuilt[f] = stats.StaticCellsRebuilt;
             v.Occluded[f] = stats.OccludedRenderers;
+            v.Spawned[f] = s_police && PoliceCity.Joined != joined0;
         }
     }
 

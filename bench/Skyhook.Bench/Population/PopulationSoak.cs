@@ -27,7 +27,8 @@ namespace Skyhook.Bench.Population;
 /// when the random walk leaves the city he is put back at the spawn.
 /// Reported per run and checked against the goals: exceptions (0), objects at non-finite
 /// positions (0), counts above their caps (0), counters that disagree with the members alive (0),
-/// traffic stuck for more than 60 s (0), and the peak and final object counts (no growth).
+/// traffic stuck for more than 60 s (0), and the peak and final object counts (no growth); and how
+/// busy the city is: the pedestrians alive on average, and those within 60 m of the hero.
 /// </summary>
 public static class PopulationSoak
 {
@@ -47,19 +48,25 @@ public static class PopulationSoak
         public string? FirstProblem;
         public Vector3 HeroAtEnd;
         public int Returns;
+        // Pedestrians alive and those within sight of the hero, summed over the checks.
+        public double SumPeople, SumNear;
+        public int Samples;
     }
+
+    /// <summary>Metres from the hero within which a pedestrian counts as on his street.</summary>
+    private const float NearHero = 60f;
 
     public static int Run(float minutes)
     {
         Console.WriteLine($"population soak: {minutes:0.#} simulated minutes per run at {1f / Frame:0} frames a second, seeds {string.Join(", ", Seeds)}, wanted level 0 and 5");
-        Console.WriteLine("seed level  exceptions non-finite over-cap drift stuck>60s | objects peak/final (at 1 min) | people  traffic  cops  cop cars (peak/final) | s | hero put back in the city, where he ended");
+        Console.WriteLine("seed level  exceptions non-finite over-cap drift stuck>60s | objects peak/final (at 1 min) | people  traffic  cops  cop cars (peak/final) | s | hero put back in the city, where he ended | people mean (within 60 m)");
         bool ok = true;
         foreach (var seed in Seeds)
             foreach (var level in Levels)
             {
                 var r = Soak(seed, level, minutes);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{seed,4} {level,5}  {r.Exceptions,10} {r.NonFinite,10} {r.CapsExceeded,8} {r.Drift,5} {r.Stuck,9} | {r.PeakObjects,6}/{r.FinalObjects,-5} ({r.ObjectsAtMinute1,5})      | {r.PeakPeople,3}/{r.FinalPeople,-3} {r.PeakTraffic,3}/{r.FinalTraffic,-3} {r.PeakCops,3}/{r.FinalCops,-3} {r.PeakCopCars,2}/{r.FinalCopCars,-2} | {r.Seconds:0} | {r.Returns} returns, ended at ({r.HeroAtEnd.X:0}, {r.HeroAtEnd.Y:0}, {r.HeroAtEnd.Z:0})"));
+                    $"{seed,4} {level,5}  {r.Exceptions,10} {r.NonFinite,10} {r.CapsExceeded,8} {r.Drift,5} {r.Stuck,9} | {r.PeakObjects,6}/{r.FinalObjects,-5} ({r.ObjectsAtMinute1,5})      | {r.PeakPeople,3}/{r.FinalPeople,-3} {r.PeakTraffic,3}/{r.FinalTraffic,-3} {r.PeakCops,3}/{r.FinalCops,-3} {r.PeakCopCars,2}/{r.FinalCopCars,-2} | {r.Seconds:0} | {r.Returns} returns, ended at ({r.HeroAtEnd.X:0}, {r.HeroAtEnd.Y:0}, {r.HeroAtEnd.Z:0}) | {r.SumPeople / System.Math.Max(1, r.Samples):0.0} ({r.SumNear / System.Math.Max(1, r.Samples):0.0})"));
                 if (r.FirstProblem is not null)
                     Console.WriteLine("      first problem: " + r.FirstProblem);
                 ok &= r.Exceptions == 0 && r.NonFinite == 0 && r.CapsExceeded == 0 && r.Drift == 0 && r.Stuck == 0;
@@ -143,7 +150,8 @@ public static class PopulationSoak
         var wanted = population?.wantedLevelManager;
         if (population is null || wanted is null)
             return;
-        int people = 0, traffic = 0, cops = 0, copCars = 0;
+        int people = 0, traffic = 0, cops = 0, copCars = 0, near = 0;
+        var heroAt = GameObject.FindWithTag(GameTags.Player)?.Transform.Position;
         foreach (var m in EngineObject.FindObjectsOfType<DestroyGameObject>())
         {
             var p = m.Transform.Position;
@@ -159,7 +167,11 @@ public static class PopulationSoak
                     copCars++;
             }
             else if (m.human)
+            {
                 people++;
+                if (heroAt is { } h && Vector3.Distance(h, m.Transform.Position) < NearHero)
+                    near++;
+            }
             else if (m.vehicle)
                 traffic++;
         }
@@ -190,6 +202,9 @@ public static class PopulationSoak
         r.PeakCops = System.Math.Max(r.PeakCops, cops);
         r.PeakCopCars = System.Math.Max(r.PeakCopCars, copCars);
         (r.FinalPeople, r.FinalTraffic, r.FinalCops, r.FinalCopCars) = (people, traffic, cops, copCars);
+        r.SumPeople += people;
+        r.SumNear += near;
+        r.Samples++;
 
         // Traffic under way (not a police car stopped at the hero) that has not moved 3 m for a minute.
         foreach (var v in EngineObject.FindObjectsOfType<AIVehicle>())

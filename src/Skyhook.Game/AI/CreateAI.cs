@@ -127,6 +127,10 @@ public class CreateAI : Behaviour
         if (population is null)
             return;
         var candidate = Transform.Position + Draws.InsideUnitSphere * HumanRadius;
+        // At the cap nothing can come of the searches below; the point is still drawn, so the
+        // stream's draws do not depend on the count.
+        if (population.currentHumans >= population.maxHumans)
+            return;
         if (!NavMesh.SamplePosition(candidate, out var hit, NavSearch, NavMesh.AllAreas))
             return;
         var spot = hit.Position;
@@ -153,13 +157,19 @@ public class CreateAI : Behaviour
         var population = AIContoller.manager;
         if (population is null)
             return;
+        // A pass calls this for every node in the ring, at the cap too (while the hero is wanted,
+        // always): the template is drawn either way, but the free test waits until it could matter.
+        bool room = population.currentVehicles < population.maxVehicles;
         var at = CurrentNode.Transform.Position;
-        bool free = true;
-        int near = Physics.OverlapSphereNonAlloc(at, offsetDistance, _near);
-        for (int i = 0; i < near && free; i++)
-            free = !_near[i].GameObject.CompareTag(GameTags.Vehicle);
+        bool free = room;
+        if (room)
+        {
+            int near = Physics.OverlapSphereNonAlloc(at, offsetDistance, _near);
+            for (int i = 0; i < near && free; i++)
+                free = !_near[i].GameObject.CompareTag(GameTags.Vehicle);
+        }
         AIVehicle = population.vehiclesPrefabs[Draws.Range(0, population.vehiclesPrefabs.Length)];
-        if (!free || AIVehicle is null || population.currentVehicles >= population.maxVehicles)
+        if (!free || AIVehicle is null)
             return;
         if (!Physics.Raycast(at, -Vector3.UnitY, out var ground, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
             return;

@@ -14,6 +14,8 @@ public static class CityPopulation
     /// Pedestrians at most while the hero is not wanted. Thirty spread over the 200 m the spawner
     /// reaches keep a handful on every sidewalk in sight, and with the cops of five stars (up to
     /// fourteen bodies) the people stay within the frame's share the crowd benchmark gives them.
+    /// A higher cap buys little: nobody appears within 25 m of another person or a car, and with
+    /// the traffic on the streets that fills up at about 35.
     /// </summary>
     public const int MaxPeople = 30;
 

@@ -9,9 +9,11 @@ public static class VehicleOccupants
     /// </summary>
     public static IVehicleOccupant? Of(Component character)
     {
+        // Every driven vehicle asks this each frame: walk the parts in place rather than copy them.
         IVehicleOccupant? first = null;
-        foreach (var c in character.GameObject.GetComponents<Component>())
-            if (c is IVehicleOccupant o)
+        var parts = character.GameObject.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is IVehicleOccupant o && !parts[i].IsDestroyed)
             {
                 if (o.InVehicle)
                     return o;
