@@ -23,6 +23,12 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Metres across under a standing body.</summary>
     public float diameter = 0.9f;
 
+    /// <summary>
+    /// Metres along the body's heading for a long body (a car, a bike, a helicopter): the disc
+    /// stretches to an oval turned with it. 0 keeps it round.
+    /// </summary>
+    public float length;
+
     /// <summary>Metres above the ground past which the shadow is gone (a jump's top still has one).</summary>
     public float reach = 6f;
 
@@ -90,8 +96,20 @@ public sealed class BlobShadow : Behaviour
         if (!_renderer.Enabled)
             _renderer.Enabled = true;
         _disc.Position = ground.Point + ground.Normal * Lift;
-        _disc.Rotation = Rotation.FromToRotation(Vector3.UnitY, ground.Normal);
-        _disc.LocalScale = Vector3.One * size / LossyScaleOf(Transform);
+        var tilt = Rotation.FromToRotation(Vector3.UnitY, ground.Normal);
+        float scale = size / LossyScaleOf(Transform);
+        if (length > 0f && diameter > 0f)
+        {
+            var f = (follow ?? Transform).Forward;
+            float yaw = MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+            _disc.Rotation = tilt * Rotation.FromEuler(0f, yaw, 0f);
+            _disc.LocalScale = new Vector3(scale, scale, scale * length / diameter);
+        }
+        else
+        {
+            _disc.Rotation = tilt;
+            _disc.LocalScale = Vector3.One * scale;
+        }
     }
 
     private static float LossyScaleOf(Transform t)
