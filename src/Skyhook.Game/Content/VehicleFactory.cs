@@ -266,7 +266,7 @@ public static class VehicleFactory
             a.nextNodeDistance = TrafficNextNodeDistance;
             a.rayCastLentgh = 1f;
             a.rayCastAngle = bike ? 0.6f : 1f;
-            a.layerMask = ~((1 << GameLayers.NodeLayer) | Physics.IgnoreRaycastLayer);
+            a.layerMask = ~((1 << GameLayers.NodeLayer) | Physics.IgnoreRaycastLayer | (1 << GameLayers.SightOnlyLayer));
             a.horn = horn;
             a.drawGozmos = false;
         });
