@@ -99,7 +99,7 @@ public static class VehicleFactory
             r.AngularDrag = 0.3f;
         });
         _ = rb;
-        root.AddComponent<BlobShadow>(b => { b.diameter = s.Width + 0.6f; b.length = s.Length + 0.8f; });
+        root.AddComponent<BlobShadow>(b => { b.diameter = s.Width + 1.2f; b.length = s.Length + 1.4f; });
 
         // Visual: paint shell, details (glass, bumpers, lamps' housings), headlights, brake lamps, wheels.
         // A motorbike's model hangs from a pivot that leans into the turns.
