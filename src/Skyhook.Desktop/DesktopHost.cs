@@ -96,8 +96,10 @@ public sealed class DesktopHost : IDisposable
         int windowWidth = GetScreenWidth(), windowHeight = GetScreenHeight();
         if (windowWidth <= 0 || windowHeight <= 0)
             return;
-        int width = System.Math.Max(1, (int)MathF.Round(windowWidth * Options.RenderScale));
-        int height = System.Math.Max(1, (int)MathF.Round(windowHeight * Options.RenderScale));
+        // The application service carries the scale once it exists: the settings screen changes it there.
+        float scale = engine.GetSubsystem<Skyhook.Engine.Platform.ApplicationService>()?.RenderScale ?? Options.RenderScale;
+        int width = System.Math.Max(1, (int)MathF.Round(windowWidth * scale));
+        int height = System.Math.Max(1, (int)MathF.Round(windowHeight * scale));
         if (width == _renderSystem.Width && height == _renderSystem.Height)
             return;
         _renderSystem.SetResolution(width, height);

@@ -25,7 +25,10 @@ public sealed class DesktopHostOptions
     /// </summary>
     public bool ImageFollowsWindow { get; init; }
 
-    /// <summary>Game-image pixels per window pixel while <see cref="ImageFollowsWindow"/> (below 1 for slow machines).</summary>
+    /// <summary>
+    /// Game-image pixels per window pixel while <see cref="ImageFollowsWindow"/> (below 1 for slow machines);
+    /// an engine with an application service follows that service's scale instead, which the game may change.
+    /// </summary>
     public float RenderScale { get; init; } = 1f;
 
     /// <summary>Stop after this many frames (0: run until the window closes or the game quits).</summary>

@@ -282,6 +282,9 @@ public static class Program
         application.ReactsToFocus = host is not null && script is null && options.Record is null;
         // So does the player's frame-rate cap (--fps) win over the rate a scene asks for.
         application.FrameRateCap = options.FrameRateCap;
+        // The host's starting scale (--render-scale); the settings screen changes it here.
+        if (host is not null)
+            application.RenderScale = host.Options.RenderScale;
 
         IInputDevice device = host is null ? new NullInputDevice() : new RaylibInputDevice(host.WindowToGame);
         var input = InputSystem.Attach(engine, device);
@@ -304,7 +307,7 @@ public static class Program
         AudioSystem.Attach(engine, SoundFile.Listen(speakers, s_soundFile, engine.Log));
         // The player's settings and key bindings; what the command line set for this run wins.
         Skyhook.Game.Menu.GameSettings.ApplyStored(engine, windowFixed: options.Windowed || host is null,
-            frameRateFixed: options.FrameRateCap is not null, controlModeFixed: options.Touch);
+            frameRateFixed: options.FrameRateCap is not null, controlModeFixed: options.Touch, renderScaleFixed: options.RenderScale is not null);
 
         if (options.Dump is { } dumpPath)
             engine.Quitting += () => SceneDumper.Write(engine, dumpPath);

@@ -38,4 +38,31 @@ public class ReadmeTests
         Assert.Contains("--render-scale", options);
         Assert.All(options, option => Assert.Matches($@"(?m)^\| `[^`\n]*{option}\b", readme));
     }
+
+    // The README's controls table is the manual of the default bindings: a row per action, its
+    // keys and pad controls as the settings screen names them.
+    [Fact]
+    public void The_controls_table_lists_every_action_with_its_default_controls()
+    {
+        const string header = "| action | keyboard / mouse | gamepad | does |";
+        var lines = Readme().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        int at = lines.IndexOf(header);
+        Assert.True(at >= 0, $"the README has no table headed {header}");
+        var table = lines.Skip(at + 2).TakeWhile(l => l.StartsWith('|')).ToList();
+        var rows = table.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\| `([^`]+)` \| ([^|]*) \| ([^|]*) \|"))
+            .Where(m => m.Success)
+            .ToDictionary(m => m.Groups[1].Value, m => (Keys: m.Groups[2].Value.Trim(), Pad: m.Groups[3].Value.Trim()));
+        var defaults = new InputBindings();
+        var wrong = new List<string>();
+        foreach (var action in defaults.Actions)
+        {
+            var expected = (Keys: defaults.KeysText(action.Id), Pad: defaults.PadText(action.Id));
+            if (!rows.TryGetValue(action.Id, out var row) || row != expected)
+                wrong.Add($"| `{action.Id}` | {expected.Keys} | {expected.Pad} |");
+        }
+        Assert.True(wrong.Count == 0, "rows to put right in the README's controls table:\n" + string.Join("\n", wrong));
+        // And no row for an action the tables do not have (a renamed or removed one).
+        var unknown = rows.Keys.Where(id => defaults.Find(id) is null).ToList();
+        Assert.Empty(unknown);
+    }
 }

@@ -33,4 +33,38 @@ public class RenderScaleWindowTests
                 Directory.Delete(dir, recursive: true);
         }
     }
+
+    // The settings row resizes the image in the same run and is kept; the next run's --render-scale still wins.
+    [WindowFact]
+    public void The_settings_row_resizes_the_image_at_once_and_the_command_line_wins_the_next_run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "skyhook-scale-row-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "row.script");
+        string lowered = Path.Combine(dir, "lowered.png");
+        string next = Path.Combine(dir, "next.png");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // Settings on the main menu, then the render scale's "<" five times: 100 → 50 %.
+            File.WriteAllText(script, string.Join("\n",
+                "0 frame 0.05", "1.0 click 150 207", "2.0 click 520 390", "2.4 click 520 390", "2.8 click 520 390", "3.2 click 520 390",
+                "3.6 click 520 390", $"4.5 screenshot {lowered}", "5.0 quit") + "\n");
+            var r = GameProcess.Run(["--windowed", "--scene", "MainMenu", "--render-scale", "1", "--data-dir", data, "--script", script], underXvfb: true);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            var img = PngImage.Load(lowered);
+            Assert.Equal((640, 360), (img.Width, img.Height));
+            Assert.Matches(@"(?m)^Settings\.RenderScale\s+50\s*$", File.ReadAllText(Path.Combine(data, "prefs.txt")));
+
+            r = GameProcess.Run(["--windowed", "--scene", "MainMenu", "--render-scale", "1", "--data-dir", data, "--screenshot", next], underXvfb: true);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            img = PngImage.Load(next);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -91,13 +91,15 @@ public sealed class BindingAction
     public static bool SamePadControl(InputSource a, InputSource b) =>
         a.Kind == b.Kind && (a.Kind == InputSourceKind.GamepadAxis ? a.Axis == b.Axis : a.Button == b.Button);
 
-    /// <summary>"Space", "pad A", "pad RightTrigger".</summary>
+    /// <summary>"Space", "Enter", "Esc", "pad A", "pad RightTrigger".</summary>
     public static string Label(KeyCode key) => key switch
     {
         KeyCode.None => "—",
         KeyCode.Mouse0 => "Left mouse",
         KeyCode.Mouse1 => "Right mouse",
         KeyCode.Mouse2 => "Middle mouse",
+        KeyCode.Return => "Enter",
+        KeyCode.Escape => "Esc",
         _ => key.ToString(),
     };
 

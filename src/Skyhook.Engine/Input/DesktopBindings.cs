@@ -55,6 +55,8 @@ public static class DesktopBindings
         new(KeyCode.C, [OfPad(GamepadButton.B)], "crouch on foot, camera view in a vehicle: C; pad B"),
         new(KeyCode.Escape, [OfPad(GamepadButton.Start)], "pause / resume: Esc; pad Start"),
         new(KeyCode.M, [OfPad(GamepadButton.Back)], "open / close the city map: M; pad Back"),
+        // No pad button of its own: the menus and the mission panels read pad A for it.
+        new(KeyCode.Return, [], "confirm in menus and on the mission panels: Enter; pad A"),
     };
 
     /// <summary>Buttons of the cross-platform virtual layer (<c>CrossPlatformInputManager</c>).</summary>

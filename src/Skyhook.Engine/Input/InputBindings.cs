@@ -58,6 +58,9 @@ public sealed class InputBindings
     /// <summary>Raised after any change of a binding (the tables below are then new).</summary>
     public event Action? Changed;
 
+    /// <summary>Goes up by one at every change of the bindings: text that names keys is redrawn when it moves on.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>Every rebindable action, in table order.</summary>
     public IReadOnlyList<BindingAction> Actions => _actions;
 
@@ -262,6 +265,55 @@ public sealed class InputBindings
     public string KeyLabel(KeyCode aliasKey) =>
         Find("Key" + aliasKey) is { HasKeySlot: true } a ? BindingAction.Label(a.PrimaryKey) : BindingAction.Label(aliasKey);
 
+    /// <summary>
+    /// The live keys of an action as a prompt names them: "Left mouse or Q", "Shift" for both shift
+    /// keys (and the same for Ctrl and Alt), "—" for none; the id itself for no such action.
+    /// </summary>
+    public string KeysText(string id)
+    {
+        if (Find(id) is not { } a)
+            return id;
+        var keys = a.Keys;
+        var names = new List<string>(keys.Count);
+        foreach (var k in keys)
+        {
+            string label = BindingAction.Label(k);
+            if (PairedModifier(k) is { } pair)
+            {
+                if (!keys.Contains(pair.Other))
+                    names.Add(label);
+                else if (!names.Contains(pair.Name))
+                    names.Add(pair.Name);
+            }
+            else if (!names.Contains(label))
+            {
+                names.Add(label);
+            }
+        }
+        return names.Count == 0 ? BindingAction.Label(KeyCode.None) : string.Join(" or ", names);
+    }
+
+    /// <summary>The live pad controls of an action ("pad Y", "pad LeftBumper or pad LeftStick"), "—" for none.</summary>
+    public string PadText(string id)
+    {
+        if (Find(id) is not { } a)
+            return id;
+        var names = a.Pad.Select(p => BindingAction.Label(p)).Distinct().ToList();
+        return names.Count == 0 ? BindingAction.Label((InputSource?)null) : string.Join(" or ", names);
+    }
+
+    // The left and right key of one modifier read as one key in a prompt.
+    private static (KeyCode Other, string Name)? PairedModifier(KeyCode key) => key switch
+    {
+        KeyCode.LeftShift => (KeyCode.RightShift, "Shift"),
+        KeyCode.RightShift => (KeyCode.LeftShift, "Shift"),
+        KeyCode.LeftControl => (KeyCode.RightControl, "Ctrl"),
+        KeyCode.RightControl => (KeyCode.LeftControl, "Ctrl"),
+        KeyCode.LeftAlt => (KeyCode.RightAlt, "Alt"),
+        KeyCode.RightAlt => (KeyCode.LeftAlt, "Alt"),
+        _ => null,
+    };
+
     private BindingAction Add(string id, string description, IReadOnlyList<KeyCode> keys, IReadOnlyList<InputSource> pad)
     {
         var a = new BindingAction(id, description, keys, pad);
@@ -314,6 +366,7 @@ public sealed class InputBindings
         JoystickAxes = DesktopBindings.JoystickAxes.Select(MapAxis).ToArray();
         KeyAliases = DesktopBindings.KeyAliases.Select(k => k with { Sources = MapSources(k.Sources, _aliasOwner[k.Key], null) }).ToArray();
         AliasKeys = DesktopBindings.KeyAliases.Select(k => _aliasOwner[k.Key].Keys.ToArray()).ToArray();
+        Revision++;
         Changed?.Invoke();
     }
 

@@ -202,6 +202,31 @@ public sealed class ApplicationService : IEngineSubsystem
     private FrameRateCap? _frameRateCap;
     private bool _capKeptNoted;
 
+    /// <summary>The smallest <see cref="RenderScale"/>: a quarter of the window is still a readable picture.</summary>
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>The largest <see cref="RenderScale"/>: the window's own size.</summary>
+    public const float MaxRenderScale = 1f;
+
+    /// <summary>
+    /// Game-image pixels per window pixel, for a host whose image follows the window (<c>--render-scale</c>,
+    /// or a setting): below 1 draws fewer pixels on a slow machine. The host resizes the image at the
+    /// next frame; a host with a fixed image size ignores it.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not from <see cref="MinRenderScale"/> to <see cref="MaxRenderScale"/>.</exception>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            if (!(value >= MinRenderScale && value <= MaxRenderScale))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A render scale runs from {MinRenderScale} to {MaxRenderScale}.");
+            _renderScale = value;
+        }
+    }
+
+    private float _renderScale = MaxRenderScale;
+
     // Once per run, like the window's note: every scene start asks again.
     private void NoteCapKept(int requested, FrameRateCap cap)
     {

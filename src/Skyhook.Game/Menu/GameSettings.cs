@@ -25,9 +25,13 @@ public static class GameSettings
     public const string FullScreenKey = "Settings.FullScreen";
     public const string FrameRateKey = "Settings.FrameRateCap";
     public const string SubtitleSizeKey = "Settings.SubtitleSize";
+    public const string RenderScaleKey = "Settings.RenderScale";
 
     public const int MinLookSpeed = 25, MaxLookSpeed = 300;
     public const int MinSubtitleSize = 75, MaxSubtitleSize = 200;
+
+    /// <summary>The render scale in whole percent of the window's pixels (the store keeps integers).</summary>
+    public const int MinRenderScale = (int)(ApplicationService.MinRenderScale * 100), MaxRenderScale = (int)(ApplicationService.MaxRenderScale * 100);
 
     /// <summary>Stored frame-rate cap meaning "the display's rate" (no cap).</summary>
     public const int DisplayRate = -1;
@@ -59,11 +63,15 @@ public static class GameSettings
     /// <summary>The stored cap: null when never chosen, <see cref="DisplayRate"/> for the display's rate, else frames per second (0 = unlimited).</summary>
     public static int? StoredFrameRate => PlayerPrefs.HasKey(FrameRateKey) ? PlayerPrefs.GetInt(FrameRateKey) : null;
 
+    /// <summary>The stored render scale in percent (brought into range); null when never chosen.</summary>
+    public static int? StoredRenderScale => PlayerPrefs.HasKey(RenderScaleKey) ? Percent(RenderScaleKey, MaxRenderScale, MinRenderScale, MaxRenderScale) : null;
+
     /// <summary>
     /// Applies everything stored: volumes, look, control mode, key bindings, and (unless the
-    /// command line fixed them for this run) the window and the frame-rate cap.
+    /// command line fixed them for this run) the window, the frame-rate cap and the render scale.
     /// </summary>
-    public static void ApplyStored(GameEngine engine, bool windowFixed = false, bool frameRateFixed = false, bool controlModeFixed = false)
+    public static void ApplyStored(GameEngine engine, bool windowFixed = false, bool frameRateFixed = false, bool controlModeFixed = false,
+        bool renderScaleFixed = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var input = engine.GetSubsystem<InputSystem>();
@@ -77,6 +85,27 @@ public static class GameSettings
             ApplyFullScreen(engine, full);
         if (!frameRateFixed && StoredFrameRate is { } fps)
             ApplyFrameRate(engine, fps);
+        if (!renderScaleFixed && StoredRenderScale is { } scale)
+            ApplyRenderScale(engine, scale);
+    }
+
+    /// <summary>Draws the game at <paramref name="percent"/> of the window's pixels from the next frame on.</summary>
+    public static void ApplyRenderScale(GameEngine engine, int percent)
+    {
+        if (engine.GetSubsystem<ApplicationService>() is { } app)
+            app.RenderScale = System.Math.Clamp(percent, MinRenderScale, MaxRenderScale) / 100f;
+    }
+
+    /// <summary>
+    /// The next render scale a step of the settings row gives: whole tens of percent, down to the
+    /// smallest scale and up to the window's own size.
+    /// </summary>
+    public static int StepRenderScale(int percent, int direction)
+    {
+        int next = direction > 0 ? (percent / 10 + 1) * 10
+            : direction < 0 ? ((percent + 9) / 10 - 1) * 10
+            : percent;
+        return System.Math.Clamp(next, MinRenderScale, MaxRenderScale);
     }
 
     public static void ApplyAudio(GameEngine engine)

@@ -5,7 +5,7 @@ namespace Skyhook.Game.Menu;
 
 /// <summary>
 /// The settings: volumes, look speed and inversion, control mode, full screen, frame-rate cap,
-/// subtitle size, and a page that rebinds every action of the binding tables for the keyboard and
+/// render scale, subtitle size, and a page that rebinds every action of the binding tables for the keyboard and
 /// the gamepad. Every change is stored and applied at once. Opened over the main menu and over the
 /// city's pause panel; Esc, pad B or Back closes it.
 /// </summary>
@@ -28,6 +28,8 @@ public sealed class SettingsScreen : Behaviour
     public GameObject? confirmPanel;
     public Text? confirmText;
     public Text? listeningText;
+    /// <summary>The box the listening text stands in, over the rows.</summary>
+    public GameObject? listeningPanel;
 
     /// <summary>Runs after the screen closed.</summary>
     public readonly SceneEvent onClosed = new();
@@ -100,9 +102,9 @@ public sealed class SettingsScreen : Behaviour
         _listeningPad = pad;
         if (_focus is not null)
             _focus.Blocked = true;
-        listeningText?.GameObject.SetActive(true);
+        listeningPanel?.SetActive(true);
         if (listeningText is not null)
-            listeningText.Value = $"Press a {(pad ? "pad button or trigger" : "key or mouse button")} for {Title(action)}   (Esc cancels)";
+            listeningText.Value = $"Press a {(pad ? "pad button or trigger" : "key or mouse button")} for {Title(action)}   ({InputSys?.Bindings.KeyLabel(KeyCode.Escape) ?? "Esc"} cancels)";
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>, or asks first when another action has it.</summary>
@@ -192,7 +194,7 @@ public sealed class SettingsScreen : Behaviour
     private void StopListening()
     {
         _listening = null;
-        listeningText?.GameObject.SetActive(false);
+        listeningPanel?.SetActive(false);
         // The key that ended the wait is still down this frame: the menu must not take it too.
         _unblockNextFrame = true;
     }
@@ -297,6 +299,13 @@ public sealed class SettingsScreen : Behaviour
             GameSettings.Set(GameSettings.FrameRateKey, next);
             GameSettings.ApplyFrameRate(Engine, next);
         });
+        // Fewer pixels for a slow machine; the image takes its new size on the next frame.
+        Row("Render scale", () => Pct(CurrentRenderScale()), d =>
+        {
+            int next = GameSettings.StepRenderScale(CurrentRenderScale(), d);
+            GameSettings.Set(GameSettings.RenderScaleKey, next);
+            GameSettings.ApplyRenderScale(Engine, next);
+        });
         Row("Subtitle size", () => Pct(GameSettings.SubtitleSize), d => StepPercent(GameSettings.SubtitleSizeKey, GameSettings.SubtitleSize, d, 25, GameSettings.MinSubtitleSize, GameSettings.MaxSubtitleSize, null));
 
         var controls = UIFactory.Button(page, "Key bindings", AnchorPreset.BottomCenter, new Vector2(-110f, 28f), new Vector2(200f, 44f), ButtonColour, "Key bindings");
@@ -311,6 +320,11 @@ public sealed class SettingsScreen : Behaviour
         controlsPage = page.GameObject;
         var actions = InputSys?.Bindings.Actions ?? [];
         int perColumn = (actions.Count + 1) / 2;
+        // Every row above the buttons, at most 38 apart: the tables grow, the page does not.
+        const float rowsTop = 78f, rowsBottom = 488f;
+        float pitch = MathF.Min(38f, MathF.Floor((rowsBottom - rowsTop) / System.Math.Max(1, perColumn)));
+        float height = pitch - 4f;
+        float font = pitch >= 34f ? 14f : 13f;
         var headingColour = new Color(0.7f, 0.75f, 0.85f);
         for (int column = 0; column < 2; column++)
         {
@@ -323,21 +337,25 @@ public sealed class SettingsScreen : Behaviour
         {
             var action = actions[i];
             float x = 20f + (i / perColumn) * 470f;
-            float y = 76f + (i % perColumn) * 38f;
-            UIFactory.Text(page, action.Id, AnchorPreset.TopLeft, new Vector2(x, y), new Vector2(190f, 32f), Title(action), 14f, Color.White, TextAnchor.MiddleLeft);
-            var key = UIFactory.Button(page, action.Id + " key", AnchorPreset.TopLeft, new Vector2(x + 195f, y), new Vector2(125f, 32f), ButtonColour, "", fontSize: 14f);
-            var pad = UIFactory.Button(page, action.Id + " pad", AnchorPreset.TopLeft, new Vector2(x + 325f, y), new Vector2(125f, 32f), ButtonColour, "", fontSize: 14f);
+            float y = rowsTop + (i % perColumn) * pitch;
+            UIFactory.Text(page, action.Id, AnchorPreset.TopLeft, new Vector2(x, y), new Vector2(190f, height), Title(action), font, Color.White, TextAnchor.MiddleLeft);
+            var key = UIFactory.Button(page, action.Id + " key", AnchorPreset.TopLeft, new Vector2(x + 195f, y), new Vector2(125f, height), ButtonColour, "", fontSize: font);
+            var pad = UIFactory.Button(page, action.Id + " pad", AnchorPreset.TopLeft, new Vector2(x + 325f, y), new Vector2(125f, height), ButtonColour, "", fontSize: font);
             key.Interactable = action.HasKeySlot;
             pad.Interactable = action.HasPadSlot;
             key.OnClick.AddListener(() => Listen(action, pad: false));
             pad.OnClick.AddListener(() => Listen(action, pad: true));
             _bindingRows.Add((action, key.GetComponentInChildren<Text>()!, pad.GetComponentInChildren<Text>()!));
         }
-        listeningText = UIFactory.Text(page, "Listening", AnchorPreset.BottomCenter, new Vector2(0f, 80f), new Vector2(900f, 28f), "", 18f, Accent);
-        listeningText.GameObject.SetActive(false);
-        var reset = UIFactory.Button(page, "Reset to defaults", AnchorPreset.BottomCenter, new Vector2(-110f, 24f), new Vector2(200f, 44f), ButtonColour, "Reset to defaults", fontSize: 18f);
+        // Over the middle of the rows while it waits: the rows fill the page.
+        var box = UIFactory.Image(page, "Listening", AnchorPreset.Center, Vector2.Zero, new Vector2(900f, 56f), new Color(0.14f, 0.16f, 0.24f, 0.97f), ImageShape.RoundedRectangle);
+        box.RaycastTarget = false;
+        listeningPanel = box.GameObject;
+        listeningText = UIFactory.Text(box, "Text", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 18f, Accent);
+        listeningPanel.SetActive(false);
+        var reset = UIFactory.Button(page, "Reset to defaults", AnchorPreset.BottomCenter, new Vector2(-110f, 8f), new Vector2(200f, 38f), ButtonColour, "Reset to defaults", fontSize: 18f);
         reset.OnClick.AddListener(ResetBindings);
-        var back = UIFactory.Button(page, "Back", AnchorPreset.BottomCenter, new Vector2(110f, 24f), new Vector2(200f, 44f), new Color(0.45f, 0.18f, 0.18f), "Back");
+        var back = UIFactory.Button(page, "Back", AnchorPreset.BottomCenter, new Vector2(110f, 8f), new Vector2(200f, 38f), new Color(0.45f, 0.18f, 0.18f), "Back");
         back.OnClick.AddListener(ShowGeneral);
     }
 
@@ -377,6 +395,10 @@ public sealed class SettingsScreen : Behaviour
     private static bool IsFullScreen() => Engine.GetSubsystem<ApplicationService>()?.Backend.IsFullScreen ?? false;
 
     private static int CurrentCap() => Engine.GetSubsystem<ApplicationService>()?.FrameRateCap is { } cap ? cap.FramesPerSecond : GameSettings.DisplayRate;
+
+    private static int CurrentRenderScale() => Engine.GetSubsystem<ApplicationService>() is { } app
+        ? (int)MathF.Round(app.RenderScale * 100f)
+        : GameSettings.StoredRenderScale ?? GameSettings.MaxRenderScale;
 
     private static string CapLabel(int cap) => cap switch
     {

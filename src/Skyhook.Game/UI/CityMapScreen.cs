@@ -120,21 +120,24 @@ public static class CityMapScreen
             new Vector2(96f, 28f), L.Panel, ImageShape.RoundedRectangle));
         pill.CornerRadius = 14f;
         GameplayHud.Decor(UIFactory.Icon(pill, "Icon", AnchorPreset.MiddleLeft, new Vector2(10f, 0f), new Vector2(20f, 20f), UiIcon.Map, Color.White));
-        KeyCap(pill, new Vector2(36f, 0f), MapKeyLabel());
+        KeyCap(pill, new Vector2(36f, 0f), KeyCode.M);
         var t = UIFactory.Text(pill, "Label", AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(34f, 24f), "Map", 15f, Color.White, TextAnchor.MiddleLeft);
         t.WordWrap = false;
         t.RaycastTarget = false;
         return null;
     }
 
-    /// <summary>The map's key as the player bound it.</summary>
-    private static string MapKeyLabel() => GameEngine.Current?.GetSubsystem<InputSystem>()?.Bindings.KeyLabel(KeyCode.M) ?? "M";
+    /// <summary>A key as the player bound it now.</summary>
+    private static string KeyLabel(KeyCode key) => GameEngine.Current?.GetSubsystem<InputSystem>()?.Bindings.KeyLabel(key) ?? BindingAction.Label(key);
 
-    private static Image KeyCap(Component parent, Vector2 at, string key)
+    // A key cap that follows the binding: a rebinding made on the pause panel's settings shows at once.
+    private static Image KeyCap(Component parent, Vector2 at, KeyCode alias, float width = 20f, float fontSize = 14f)
     {
-        var cap = GameplayHud.Decor(UIFactory.Image(parent, "Key " + key, AnchorPreset.MiddleLeft, at, new Vector2(20f, 20f), new Color(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle));
+        string key = KeyLabel(alias);
+        var cap = GameplayHud.Decor(UIFactory.Image(parent, "Key " + key, AnchorPreset.MiddleLeft, at, new Vector2(width, 20f), new Color(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle));
         cap.CornerRadius = 4f;
-        var t = UIFactory.Text(cap, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, key, 14f, Dark, TextAnchor.MiddleCenter);
+        var t = UIFactory.Text(cap, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, key, fontSize, Dark, TextAnchor.MiddleCenter);
+        t.GameObject.AddComponent<BindingText>(b => { b.Target = t; b.Compose = live => live.KeyLabel(alias); });
         t.FontStyle = UiFontStyle.Bold;
         t.WordWrap = false;
         t.RaycastTarget = false;
@@ -236,14 +239,10 @@ public static class CityMapScreen
 
         // How to close it, at the foot of the column.
         var hint = UIFactory.Rect(panel, "CloseHint", AnchorPreset.BottomLeft, new Vector2(20f, 24f), new Vector2(width, 28f));
-        KeyCap(hint, new Vector2(0f, 0f), MapKeyLabel());
+        KeyCap(hint, new Vector2(0f, 0f), KeyCode.M);
         var or = UIFactory.Text(hint, "Or", AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(22f, 24f), "or", 14f, Dim);
         or.RaycastTarget = false;
-        var esc = GameplayHud.Decor(UIFactory.Image(hint, "Key Esc", AnchorPreset.MiddleLeft, new Vector2(48f, 0f), new Vector2(36f, 20f), new Color(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle));
-        esc.CornerRadius = 4f;
-        var escLabel = UIFactory.Text(esc, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "Esc", 13f, Dark);
-        escLabel.FontStyle = UiFontStyle.Bold;
-        escLabel.RaycastTarget = false;
+        KeyCap(hint, new Vector2(48f, 0f), KeyCode.Escape, width: 36f, fontSize: 13f);
         var close = UIFactory.Text(hint, "Label", AnchorPreset.MiddleLeft, new Vector2(92f, 0f), new Vector2(width - 92f, 24f), "close", 15f, Dim, TextAnchor.MiddleLeft);
         close.WordWrap = false;
         close.RaycastTarget = false;

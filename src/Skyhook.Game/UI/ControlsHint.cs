@@ -1,3 +1,5 @@
+using Skyhook.Game.Shared;
+
 namespace Skyhook.Game.UI;
 
 /// <summary>
@@ -6,8 +8,14 @@ namespace Skyhook.Game.UI;
 /// </summary>
 public sealed class ControlsHint : Behaviour
 {
-    /// <summary>What the line says: the controls a first minute needs.</summary>
-    public const string Line = "Left mouse: punch / fire the gun   ·   Middle mouse or G: rope   ·   Right mouse: laser   ·   Space: jump   ·   Shift: sprint   ·   E / wheel: weapons";
+    /// <summary>What the line says: the controls a first minute needs, with the keys the player has bound now.</summary>
+    public static string Line(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        return $"{bindings.KeysText(InputNames.Fire3)}: punch / fire the gun  ·  {bindings.KeysText(InputNames.Fire1)}: rope  ·  "
+            + $"{bindings.KeysText(InputNames.Fire2)}: laser  ·  {bindings.KeysText(InputNames.Jump)}: jump  ·  "
+            + $"{bindings.KeysText(InputNames.Sprint)}: sprint  ·  {bindings.KeysText(InputNames.MouseScrollWheel + "+")} / wheel: weapons";
+    }
 
     /// <summary>Seconds of play the line stays before it fades.</summary>
     public float showSeconds = 15f;

@@ -234,7 +234,8 @@ public static class GameplayHud
 
     private static void HintLine(Component canvas)
     {
-        var t = UIFactory.Text(canvas, "ControlsHint", AnchorPreset.BottomCenter, new Vector2(0f, 12f), new Vector2(940f, 26f), ControlsHint.Line, 15f, Color.White);
+        var t = UIFactory.Text(canvas, "ControlsHint", AnchorPreset.BottomCenter, new Vector2(0f, 12f), new Vector2(940f, 26f), string.Empty, 15f, Color.White);
+        t.GameObject.AddComponent<BindingText>(b => { b.Target = t; b.Compose = ControlsHint.Line; });
         t.WordWrap = false;
         t.Shadow = true;
         t.RaycastTarget = false;
@@ -248,12 +249,21 @@ public static class GameplayHud
         var pill = Decor(UIFactory.Image(canvas, "GetInPrompt", AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(300f, 44f),
             L.Panel, ImageShape.RoundedRectangle));
         pill.CornerRadius = 22f;
-        string text = mode == ControlMode.touch ? "Tap the enter button to get in" : "F (pad Y): get in";
+        string text = mode == ControlMode.touch ? "Tap the enter button to get in" : string.Empty;
         var t = UIFactory.Text(pill, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, text, 22f, Color.White, TextAnchor.MiddleCenter);
+        if (mode != ControlMode.touch)
+            t.GameObject.AddComponent<BindingText>(b => { b.Target = t; b.Compose = GetInText; });
         t.FontStyle = UiFontStyle.Bold;
         t.WordWrap = false;
         pill.GameObject.SetActive(false);
         return pill.GameObject;
+    }
+
+    /// <summary>The get-in prompt for the keys bound now ("F (pad Y): get in").</summary>
+    public static string GetInText(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        return $"{bindings.KeysText(InputNames.VehicleInteraction)} ({bindings.PadText(InputNames.VehicleInteraction)}): get in";
     }
 
     // ---- control sets ----

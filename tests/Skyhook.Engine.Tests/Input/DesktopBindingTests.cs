@@ -120,7 +120,7 @@ public class DesktopBindingTests
     {
         Assert.Equal(new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" }, DesktopBindings.EngineAxes.Select(a => a.Name));
         Assert.Equal(new[] { "Jump" }, DesktopBindings.EngineButtons.Select(b => b.Name));
-        Assert.Equal(new[] { KeyCode.C, KeyCode.Escape, KeyCode.M }, DesktopBindings.KeyAliases.Select(k => k.Key));
+        Assert.Equal(new[] { KeyCode.C, KeyCode.Escape, KeyCode.M, KeyCode.Return }, DesktopBindings.KeyAliases.Select(k => k.Key));
         Assert.Equal(new[] { "CameraView", "Fire1", "Fire2", "Fire3", "Horn", "Jump", "Reload", "Sprint", "VehicleInteraction" },
             DesktopBindings.VirtualButtons.Select(b => b.Name).Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "Horizontal", "Lift", "Mouse ScrollWheel", "Mouse X", "Mouse Y", "Pedals", "UpDown", "Vertical", "Yaw" },

@@ -68,6 +68,22 @@ public class ApplicationServiceTests
         Assert.Equal(144, backend.TargetFrameRate);
     }
 
+    // A scale outside the range would draw nothing or more than the window: refused, the old one kept.
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.01f)]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_render_scale_outside_a_quarter_to_one_is_refused(float scale)
+    {
+        using var e = new GameEngine(EngineOptions.ForTests());
+        var app = ApplicationService.Attach(e, new NullPlatformBackend());
+        app.RenderScale = ApplicationService.MinRenderScale;
+        Assert.Throws<ArgumentOutOfRangeException>(() => app.RenderScale = scale);
+        Assert.Equal(ApplicationService.MinRenderScale, app.RenderScale);
+    }
+
     [Theory]
     [InlineData("30", 30)]
     [InlineData("144", 144)]

@@ -46,6 +46,8 @@ public class SettingsTests
             fullScreen = !before;
             Press(rig, "Frame-rate cap >", 2);
             Press(rig, "Subtitle size >");
+            // 100 → 90 → 80 → 70 %.
+            Press(rig, "Render scale <", 3);
             var input = rig.Engine.GetSubsystem<InputSystem>()!;
             screen.Offer(input.Bindings.Find("Jump")!, KeyCode.J);
 
@@ -80,6 +82,7 @@ public class SettingsTests
         var app = engine.GetSubsystem<ApplicationService>()!;
         Assert.Equal(fullScreen, app.Backend.IsFullScreen);
         Assert.Equal(60, app.FrameRateCap!.Value.FramesPerSecond);
+        Assert.Equal(0.7f, app.RenderScale, 4);
     }
 
     [Fact]
@@ -88,8 +91,12 @@ public class SettingsTests
         using var rig = new FrontEndRig();
         PlayerPrefs.SetInt(GameSettings.FrameRateKey, 30);
         PlayerPrefs.SetInt(GameSettings.ControlModeKey, (int)ControlMode.touch);
-        GameSettings.ApplyStored(rig.Engine, windowFixed: true, frameRateFixed: true, controlModeFixed: true);
-        Assert.Null(rig.Engine.GetSubsystem<ApplicationService>()!.FrameRateCap);
+        PlayerPrefs.SetInt(GameSettings.RenderScaleKey, 50);
+        var app = rig.Engine.GetSubsystem<ApplicationService>()!;
+        app.RenderScale = 0.8f;
+        GameSettings.ApplyStored(rig.Engine, windowFixed: true, frameRateFixed: true, controlModeFixed: true, renderScaleFixed: true);
+        Assert.Null(app.FrameRateCap);
+        Assert.Equal(0.8f, app.RenderScale);
         Assert.True(rig.Engine.GetSubsystem<InputSystem>()!.FeedVirtualLayersFromDevices);
     }
 
@@ -98,6 +105,8 @@ public class SettingsTests
     [InlineData(GameSettings.MasterVolumeKey, 900, 100)]
     [InlineData(GameSettings.LookSpeedKey, 1, GameSettings.MinLookSpeed)]
     [InlineData(GameSettings.SubtitleSizeKey, 10_000, GameSettings.MaxSubtitleSize)]
+    [InlineData(GameSettings.RenderScaleKey, 5, GameSettings.MinRenderScale)]
+    [InlineData(GameSettings.RenderScaleKey, 400, GameSettings.MaxRenderScale)]
     public void A_stored_value_out_of_range_is_brought_back_into_it(string key, int stored, int read)
     {
         using var rig = new FrontEndRig();
@@ -106,9 +115,51 @@ public class SettingsTests
         {
             GameSettings.MasterVolumeKey => GameSettings.MasterVolume,
             GameSettings.LookSpeedKey => GameSettings.LookSpeed,
+            GameSettings.RenderScaleKey => GameSettings.StoredRenderScale!.Value,
             _ => GameSettings.SubtitleSize,
         };
         Assert.Equal(read, value);
+        // And what is applied is the value in range.
+        GameSettings.ApplyStored(rig.Engine);
+        if (key == GameSettings.RenderScaleKey)
+            Assert.Equal(read / 100f, rig.Engine.GetSubsystem<ApplicationService>()!.RenderScale, 4);
+    }
+
+    // The row walks whole tens, and stops at a quarter of the window and at the window's size.
+    [Theory]
+    [InlineData(100, -1, 90)]
+    [InlineData(100, 1, 100)]
+    [InlineData(30, -1, 25)]
+    [InlineData(25, -1, 25)]
+    [InlineData(25, 1, 30)]
+    [InlineData(33, 1, 40)]
+    [InlineData(33, -1, 30)]
+    [InlineData(95, 1, 100)]
+    public void The_render_scale_row_steps_by_tens_within_its_range(int from, int direction, int to) =>
+        Assert.Equal(to, GameSettings.StepRenderScale(from, direction));
+
+    // The tables keep growing: every action's row must stay on the page, above its buttons, clear of the others.
+    [Fact]
+    public void Every_binding_row_lies_on_the_page_above_its_buttons()
+    {
+        using var rig = new FrontEndRig();
+        var screen = OpenSettings(rig);
+        screen.ShowControls();
+        var ui = rig.Engine.GetSubsystem<Skyhook.Engine.UI.UiSystem>()!;
+        ui.UpdateLayout();
+        var buttons = screen.controlsPage!.GetComponentsInChildren<Skyhook.Engine.UI.Button>(includeInactive: true);
+        Skyhook.Engine.UI.Rect RectOf(string name) => buttons.Single(b => b.Name == name).GetComponent<Skyhook.Engine.UI.UIRect>()!.Rect;
+        float buttonsTop = MathF.Min(RectOf("Reset to defaults").Y, RectOf("Back").Y);
+        var actions = rig.Engine.GetSubsystem<InputSystem>()!.Bindings.Actions;
+        var rows = actions.SelectMany(a => new[] { (a.Id + " key", RectOf(a.Id + " key")), (a.Id + " pad", RectOf(a.Id + " pad")) }).ToList();
+        foreach (var (name, r) in rows)
+            Assert.True(r.Y >= 0f && r.X >= 0f && r.YMax <= buttonsTop && r.XMax <= ui.TargetSize.X, $"{name} at {r} is off the page (buttons from y {buttonsTop})");
+        for (int i = 0; i < rows.Count; i++)
+            for (int j = i + 1; j < rows.Count; j++)
+            {
+                var overlap = rows[i].Item2.Intersect(rows[j].Item2);
+                Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{rows[i].Item1} overlaps {rows[j].Item1}");
+            }
     }
 
     [Fact]
