@@ -22,6 +22,12 @@ public sealed partial class CityBuilder
     /// <summary>Metres beyond which the rims round the roofs are left out: past it one is about a pixel high and mostly fogged.</summary>
     public const float RimDrawDistance = 250f;
 
+    /// <summary>Metres a plant room stands over its roof.</summary>
+    public const float RoofBoxHeight = 3f;
+
+    /// <summary>The plant room's size on <paramref name="b"/>'s roof: about a third of the roof each way.</summary>
+    public static Vector3 RoofBoxSize(BuildingPlan b) => new(b.Footprint.Width * 0.36f, RoofBoxHeight, b.Footprint.Depth * 0.36f);
+
     private void BuildBuilding(Transform parent, BuildingPlan b, int index)
     {
         var fp = b.Footprint;
@@ -48,8 +54,9 @@ public sealed partial class CityBuilder
         if (b.RoofBox)
         {
             var c = fp.Center();
-            float hx = fp.Width * 0.18f, hz = fp.Depth * 0.18f;
-            CityMeshes.Box(mb, new Vector3(c.X - hx, b.Height, c.Z - hz), new Vector3(c.X + hx, b.Height + 3f, c.Z + hz), CityPalette.RoofBox);
+            var size = RoofBoxSize(b);
+            float hx = size.X * 0.5f, hz = size.Z * 0.5f;
+            CityMeshes.Box(mb, new Vector3(c.X - hx, b.Height, c.Z - hz), new Vector3(c.X + hx, b.Height + RoofBoxHeight, c.Z + hz), CityPalette.RoofBox);
         }
 
         var go = StaticMesh(parent, $"Building {index}", mb);
@@ -64,6 +71,10 @@ public sealed partial class CityBuilder
             c.Center = fp.Center(b.Height * 0.5f);
             c.Size = new Vector3(fp.Width, b.Height, fp.Depth);
         });
+        // The plant room is as solid as the building: the hero stands on it, the rope hooks it and the
+        // camera stays out of it.
+        if (b.RoofBox)
+            Solid(go.Transform, "Roof Box", fp.Center(b.Height + RoofBoxHeight * 0.5f), RoofBoxSize(b), GameLayers.ImpactLayer);
     }
 
     // One face: 0 −Z, 1 +Z, 2 −X, 3 +X.

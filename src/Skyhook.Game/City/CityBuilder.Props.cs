@@ -1,5 +1,6 @@
 using Skyhook.Engine.Navigation;
 using Skyhook.Engine.Physics;
+using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.City;
 
@@ -9,13 +10,23 @@ public sealed partial class CityBuilder
 {
     private const float PropCell = 64f;
 
+    /// <summary>Metres from a tree's foot to the middle of its crown.</summary>
+    public const float CrownHeight = 4f;
+
+    /// <summary>Radius of a tree crown of the middle size before its squash, metres (crowns are 0.85–1.2 times this, 0.9 as tall).</summary>
+    public const float CrownRadius = 1.7f;
+
     private void BuildProps()
     {
         var tree = TreeTrunk();
-        var crown = Primitives.Sphere(1.7f, 7, 5);
+        var crown = Primitives.Sphere(CrownRadius, 7, 5);
         var lamp = LampMesh();
         var bench = BenchMesh();
         var props = Group("Props");
+        // The crowns are there for the on-foot camera alone: the hero, the people, cars and shots go
+        // through the leaves as before.
+        for (int layer = 0; layer < 32; layer++)
+            Physics.IgnoreLayerCollision(GameLayers.SightOnlyLayer, layer);
         var cells = new Dictionary<(int, int), (MeshBuilder Mesh, Transform Group)>();
         var order = new List<(int, int)>();
         int n = 0;
@@ -43,8 +54,17 @@ public sealed partial class CityBuilder
                     uint h = CityMeshes.Hash((int)(p.Position.X * 10f), (int)(p.Position.Z * 10f), 7, 0);
                     float s = 0.85f + (h & 255) / 255f * 0.35f;
                     var green = new Color(CityPalette.Crown.R * (0.85f + ((h >> 8) & 63) / 200f), CityPalette.Crown.G * (0.85f + ((h >> 14) & 63) / 200f), CityPalette.Crown.B);
-                    var cm = Matrix4x4.CreateScale(s, s * 0.9f, s) * Matrix4x4.CreateTranslation(0f, 4f, 0f) * m;
+                    var cm = Matrix4x4.CreateScale(s, s * 0.9f, s) * Matrix4x4.CreateTranslation(0f, CrownHeight, 0f) * m;
                     cell.Mesh.Add(crown, cm, green);
+                    // A ball as tall as the squashed crown, so the camera stops short of the leaves
+                    // rather than at their tips.
+                    var leaves = new GameObject("Crown") { Layer = GameLayers.SightOnlyLayer };
+                    leaves.Transform.SetParent(go.Transform, false);
+                    leaves.AddComponent<SphereCollider>(c =>
+                    {
+                        c.Radius = CrownRadius * s * 0.9f;
+                        c.Center = new Vector3(0f, CrownHeight, 0f);
+                    });
                     go.AddComponent<CapsuleCollider>(c =>
                     {
                         c.Radius = 0.25f;

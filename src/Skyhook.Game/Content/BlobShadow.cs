@@ -23,6 +23,12 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Metres across under a standing body.</summary>
     public float diameter = 0.9f;
 
+    /// <summary>
+    /// Metres along the body's heading for a long body (a car, a bike, a helicopter): the disc
+    /// stretches to an oval turned with it. 0 keeps it round.
+    /// </summary>
+    public float length;
+
     /// <summary>Metres above the ground past which the shadow is gone (a jump's top still has one).</summary>
     public float reach = 6f;
 
@@ -51,7 +57,7 @@ public sealed class BlobShadow : Behaviour
         go.Transform.SetParent(Transform, false);
         _renderer = go.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = s_disc.Value;
+            r.Mesh = length > 0f ? s_longDisc.Value : s_disc.Value;
             r.SharedMaterial = s_material.Value;
         });
         _disc = go.Transform;
@@ -90,8 +96,20 @@ public sealed class BlobShadow : Behaviour
         if (!_renderer.Enabled)
             _renderer.Enabled = true;
         _disc.Position = ground.Point + ground.Normal * Lift;
-        _disc.Rotation = Rotation.FromToRotation(Vector3.UnitY, ground.Normal);
-        _disc.LocalScale = Vector3.One * size / LossyScaleOf(Transform);
+        var tilt = Rotation.FromToRotation(Vector3.UnitY, ground.Normal);
+        float scale = size / LossyScaleOf(Transform);
+        if (length > 0f && diameter > 0f)
+        {
+            var f = (follow ?? Transform).Forward;
+            float yaw = MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+            _disc.Rotation = tilt * Rotation.FromEuler(0f, yaw, 0f);
+            _disc.LocalScale = new Vector3(scale, scale, scale * length / diameter);
+        }
+        else
+        {
+            _disc.Rotation = tilt;
+            _disc.LocalScale = Vector3.One * scale;
+        }
     }
 
     private static float LossyScaleOf(Transform t)
@@ -101,12 +119,18 @@ public sealed class BlobShadow : Behaviour
     }
 
     // A unit disc: dark in the middle, clear at the rim (vertex alpha times the material's).
-    private static readonly Lazy<Mesh> s_disc = new(() =>
+    private static readonly Lazy<Mesh> s_disc = new(() => DiscMesh("Blob Shadow", 0.3f, 0.6f));
+
+    // A long body covers the middle of its oval: the dark core reaches further out, so that the
+    // rim showing round the body still reads as a shadow.
+    private static readonly Lazy<Mesh> s_longDisc = new(() => DiscMesh("Blob Shadow Long", 0.4f, 0.85f));
+
+    private static Mesh DiscMesh(string name, float coreRadius, float coreAlpha)
     {
         const int segments = 20;
         var mb = new MeshBuilder();
         var middle = new Color(1f, 1f, 1f, 1f);
-        var halfway = new Color(1f, 1f, 1f, 0.6f);
+        var halfway = new Color(1f, 1f, 1f, coreAlpha);
         var rim = new Color(1f, 1f, 1f, 0f);
         int centre = mb.AddVertex(Vector3.Zero, Vector3.UnitY, middle);
         int[] inner = new int[segments], outer = new int[segments];
@@ -114,7 +138,7 @@ public sealed class BlobShadow : Behaviour
         {
             float a = i * MathF.Tau / segments;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            inner[i] = mb.AddVertex(dir * 0.3f, Vector3.UnitY, halfway);
+            inner[i] = mb.AddVertex(dir * coreRadius, Vector3.UnitY, halfway);
             outer[i] = mb.AddVertex(dir * 0.5f, Vector3.UnitY, rim);
         }
         for (int i = 0; i < segments; i++)
@@ -124,8 +148,8 @@ public sealed class BlobShadow : Behaviour
             mb.AddTriangle(inner[i], outer[j], outer[i]);
             mb.AddTriangle(inner[i], inner[j], outer[j]);
         }
-        return mb.Build("Blob Shadow");
-    });
+        return mb.Build(name);
+    }
 
     private static readonly Lazy<Material> s_material = new(() => new Material(new Color(0f, 0f, 0f, Darkness), "Blob Shadow")
     {

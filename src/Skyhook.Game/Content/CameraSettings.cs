@@ -9,6 +9,9 @@ public static class CameraSettings
     /// <summary>Building walls and the ground and props pull the camera in, so it never looks through them.</summary>
     public static LayerMask LineOfSight => LayerMask.GetMask(GameLayers.Impact, "Default");
 
+    /// <summary>On foot the tree crowns count as well: walking under a tree the camera stops short of the leaves instead of looking out of them.</summary>
+    public static LayerMask OnFootLineOfSight => new(LineOfSight.Value | 1 << GameLayers.SightOnlyLayer);
+
     /// <summary>Metres behind the hero at rest: close enough to read his moves, far enough to see the street.</summary>
     public const float Distance = 4.5f;
 
@@ -23,7 +26,7 @@ public static class CameraSettings
 
     public static void Apply(PlayerCamera camera)
     {
-        camera.lineOfSightMask = LineOfSight;
+        camera.lineOfSightMask = OnFootLineOfSight;
         camera.cameraDistance = Distance;
         // The look-at point sits at the hero's chest rather than his feet.
         camera.targetOffset = new Vector3(0f, 0.6f, 0f);

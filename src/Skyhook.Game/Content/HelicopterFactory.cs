@@ -67,6 +67,7 @@ public static class HelicopterFactory
             r.Drag = 0.2f;
         });
 
+        root.AddComponent<BlobShadow>(b => { b.diameter = 3.2f; b.length = 6f; b.reach = 40f; });
         // The body leans; the rotors hang from it.
         var body = Child(root.Transform, "Body", new Vector3(0f, 0f, 0f));
         Renderer(body, "Shell", Shell, BodyMaterial);

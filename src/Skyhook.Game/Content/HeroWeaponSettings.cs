@@ -41,8 +41,9 @@ public static class HeroWeaponSettings
         {
             a.range = AimRange;
             a.shooter = hero.Transform;
-            // Shots go through the city's edge fence (its bars are far apart): aim past it.
-            a.aimLayers = new LayerMask(Skyhook.Engine.Physics.Physics.DefaultRaycastLayers & ~(1 << Skyhook.Game.Shared.GameLayers.CityEdgeLayer));
+            // Shots go through the city's edge fence (its bars are far apart) and the tree crowns: aim past them.
+            a.aimLayers = new LayerMask(Skyhook.Engine.Physics.Physics.DefaultRaycastLayers & ~(1 << Skyhook.Game.Shared.GameLayers.CityEdgeLayer)
+                & ~(1 << Skyhook.Game.Shared.GameLayers.SightOnlyLayer));
         });
 
         var holder = WeaponCatalog.AddHolder(hero, forHero: true, aimPoint: aim.Transform);

@@ -99,6 +99,7 @@ public static class VehicleFactory
             r.AngularDrag = 0.3f;
         });
         _ = rb;
+        root.AddComponent<BlobShadow>(b => { b.diameter = s.Width + 1.2f; b.length = s.Length + 1.4f; });
 
         // Visual: paint shell, details (glass, bumpers, lamps' housings), headlights, brake lamps, wheels.
         // A motorbike's model hangs from a pivot that leans into the turns.
@@ -265,7 +266,7 @@ public static class VehicleFactory
             a.nextNodeDistance = TrafficNextNodeDistance;
             a.rayCastLentgh = 1f;
             a.rayCastAngle = bike ? 0.6f : 1f;
-            a.layerMask = ~((1 << GameLayers.NodeLayer) | Physics.IgnoreRaycastLayer);
+            a.layerMask = ~((1 << GameLayers.NodeLayer) | Physics.IgnoreRaycastLayer | (1 << GameLayers.SightOnlyLayer));
             a.horn = horn;
             a.drawGozmos = false;
         });

@@ -18,10 +18,14 @@ public static class GameLayers
     /// <summary>The fence at the city's edge: it stops the hero and nothing else (shots and people stay on the city's side of it by the barrier below).</summary>
     public const string CityEdge = "City Edge";
 
+    /// <summary>Shapes only the on-foot camera's line of sight sees (tree crowns): nothing collides with them and the usual rays pass through.</summary>
+    public const string SightOnly = "Sight Only";
+
     public const int ImpactLayer = 8;
     public const int NodeLayer = 9;
     public const int PlayerLayer = 10;
     public const int CityEdgeLayer = 11;
+    public const int SightOnlyLayer = 12;
 
     /// <summary>Names the game's layers in <paramref name="layers"/> (harmless when already named).</summary>
     public static void Define(LayerRegistry layers)
@@ -30,5 +34,6 @@ public static class GameLayers
         layers.Define(NodeLayer, Node);
         layers.Define(PlayerLayer, Player);
         layers.Define(CityEdgeLayer, CityEdge);
+        layers.Define(SightOnlyLayer, SightOnly);
     }
 }

@@ -163,8 +163,21 @@ public class RoadNetworkTests
     public void Buildings_are_solid_on_the_impact_layer_and_match_their_plan()
     {
         using var city = new BuiltCity();
-        var walls = EngineObject.FindObjectsOfType<BoxCollider>().Where(c => c.GameObject.Layer == GameLayers.ImpactLayer).ToList();
+        var solids = EngineObject.FindObjectsOfType<BoxCollider>().Where(c => c.GameObject.Layer == GameLayers.ImpactLayer).ToList();
+        var roofBoxes = solids.Where(c => c.GameObject.Name == "Roof Box").ToList();
+        var walls = solids.Except(roofBoxes).ToList();
         Assert.Equal(city.Plan.Buildings.Count, walls.Count);
+        // The plant rooms stand on their roofs, as solid as the walls below them.
+        var withBox = city.Plan.Buildings.Where(b => b.RoofBox).ToList();
+        Assert.NotEmpty(withBox);
+        Assert.Equal(withBox.Count, roofBoxes.Count);
+        foreach (var b in withBox)
+        {
+            var box = roofBoxes.Single(r => Vector3.Distance(r.Bounds.Center, b.Footprint.Center(b.Height + CityBuilder.RoofBoxHeight * 0.5f)) < 0.01f);
+            Assert.Equal(b.Height, box.Bounds.Min.Y, 0.01f);
+            Assert.InRange(box.Bounds.Size.X, b.Footprint.Width * 0.3f, b.Footprint.Width * 0.4f);
+            Assert.Null(box.AttachedRigidbody);
+        }
         foreach (var b in city.Plan.Buildings)
         {
             var centre = b.Footprint.Center(b.Height * 0.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Math;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.Content;
@@ -38,5 +39,32 @@ public class BlobShadowTests
         body.Transform.Position = new Vector3(30f, 3f, 2f); // off the floor's edge
         e.StepFrames(1, 0.05f);
         Assert.False(renderer.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(35f)]
+    public void A_long_body_lays_an_oval_along_its_heading(float heading)
+    {
+        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
+        var car = new GameObject("Car");
+        car.Transform.SetPositionAndRotation(Vector3.Zero, Rotation.FromEuler(0f, heading, 0f));
+        car.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.8f, 1f, 4.2f); c.Center = new Vector3(0f, 0.9f, 0f); });
+        var shadow = car.AddComponent<BlobShadow>(b => { b.diameter = 2.4f; b.length = 5f; });
+        e.StepFrames(2, 0.05f);
+
+        var disc = shadow.Disc!;
+        // The unit disc's rim, half a unit out, lands half the length ahead and half the width aside.
+        var ahead = disc.TransformPoint(new Vector3(0f, 0f, 0.5f)) - disc.Position;
+        var aside = disc.TransformPoint(new Vector3(0.5f, 0f, 0f)) - disc.Position;
+        var forward = car.Transform.Forward;
+        Assert.Equal(2.5f, Vector3.Dot(ahead, forward), 2);
+        Assert.Equal(1.2f, aside.Length(), 2);
+        Assert.Equal(0f, Vector3.Dot(aside, forward), 2);
+        Assert.Equal(BlobShadow.Lift, disc.Position.Y, 3);
     }
 }
