@@ -31,6 +31,9 @@ public class VehicleRunTests
         var rides = new List<GameObject>();
         var seatedIn = new List<GameObject>();
         var hijacked = new List<Transform>();
+        // How the thrown-out driver is as the hero takes the seat: a person left standing who runs
+        // off out of sight is cleared by the city later, so his state is taken then.
+        (bool gone, Transform? parent, bool inVehicle, AgentState state)? thrownOutWhenSeated = null;
         float firstRideFurthest = float.MinValue, heliHighest = 0f;
         int frames = 0;
         DriveVehicle? entry = null;
@@ -51,7 +54,16 @@ public class VehicleRunTests
             }
             bool seated = entry.playerCarStatus == PlayerCarStatus.Sit || entry.playerBikeStatus == PlayerBikeStatus.Sit;
             if (seated && !seatedIn.Contains(vehicle))
+            {
                 seatedIn.Add(vehicle);
+                if (hijacked.Count == 1 && thrownOutWhenSeated is null && rides[^1] == vehicle)
+                {
+                    var d = hijacked[0];
+                    thrownOutWhenSeated = d.IsDestroyed
+                        ? (true, null, false, AgentState.Normal)
+                        : (false, d.Parent, d.GetComponent<DriveVehicle>()!.InVehicle, d.GetComponent<AIBehaviour>()!.agentCurrentState);
+                }
+            }
             if (rides.Count == 1 && seated)
                 firstRideFurthest = MathF.Max(firstRideFurthest, vehicle.Transform.Position.Z);
             if (vehicle.GetComponent<HeliControls>() is not null)
@@ -65,10 +77,13 @@ public class VehicleRunTests
         Assert.Equal("Taxi", rides[0].Name);
         Assert.True(firstRideFurthest > 110f, $"the first ride got to z = {firstRideFurthest}");
         // Then a traffic car taken from its driver, who got out and turned on the hero.
-        var thrownOut = Assert.Single(hijacked);
-        Assert.Null(thrownOut.Parent);
-        Assert.False(thrownOut.GetComponent<DriveVehicle>()!.InVehicle);
-        Assert.Equal(AgentState.Insane, thrownOut.GetComponent<AIBehaviour>()!.agentCurrentState);
+        Assert.Single(hijacked);
+        Assert.NotNull(thrownOutWhenSeated);
+        var (gone, parent, inVehicle, state) = thrownOutWhenSeated.Value;
+        Assert.False(gone, "the thrown-out driver was removed before the hero sat down");
+        Assert.Null(parent);
+        Assert.False(inVehicle);
+        Assert.Equal(AgentState.Insane, state);
         Assert.NotNull(rides[2].GetComponent<BikeControl>());
         // Last the helicopter, flown over the rooftops and set down on one: at rest on the roof
         // with the hero out beside it.
