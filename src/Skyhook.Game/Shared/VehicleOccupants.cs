@@ -10,8 +10,10 @@ public static class VehicleOccupants
     public static IVehicleOccupant? Of(Component character)
     {
         IVehicleOccupant? first = null;
-        foreach (var c in character.GameObject.GetComponents<Component>())
-            if (c is IVehicleOccupant o)
+        // Indexed: the vehicles ask every frame, and a copied array would be garbage each time.
+        var parts = character.GameObject.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is IVehicleOccupant o && !parts[i].IsDestroyed)
             {
                 if (o.InVehicle)
                     return o;
