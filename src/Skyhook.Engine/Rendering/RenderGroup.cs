@@ -23,4 +23,10 @@ internal sealed class RenderGroup
     // The render pass that last tested the group, and what it found (see RenderSystem).
     internal int Stamp = -1;
     internal byte Verdict;
+
+    // The frame of the last pass that found the group out of view or hidden, else -1.
+    internal int HiddenFrame = -1;
+
+    /// <summary>Whether the last frame drawn before frame <paramref name="frame"/> found every member out of view or hidden.</summary>
+    internal bool HiddenBefore(int frame) => HiddenFrame == frame - 1;
 }

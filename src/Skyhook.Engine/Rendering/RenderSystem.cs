@@ -235,6 +235,7 @@ public sealed partial class RenderSystem : IEngineSubsystem
                 new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
             var box = new Bounds(m.Translation, new Vector3(2f * g.Radius * scale));
             g.Verdict = !_frustum.Intersects(box) ? GroupCulled : Occluded(box) ? GroupOccluded : GroupVisible;
+            g.HiddenFrame = g.Verdict == GroupVisible ? -1 : _engine.Clock.FrameCount;
         }
         if (g.Verdict == GroupCulled)
             _culled++;

@@ -99,6 +99,11 @@ public class AICharacterControl : Behaviour
     {
         if (agent is null || character is null || aiBehaviour is null)
             return;
+        // A calm walker's limbs only matter where they are seen; an alarmed one's fists and gun hands are gameplay.
+        if (animator is not null)
+            animator.CullingMode = aiBehaviour.agentCurrentState is AgentState.RunTowards or AgentState.Insane
+                ? AnimatorCullingMode.AlwaysAnimate
+                : AnimatorCullingMode.CullUpdateTransforms;
         // A dead or carried-off body (its locomotion switched off) is nobody's to walk.
         if ((_body is not null && !_body.IsActiveAndEnabled) || _health is { } h && h.GetCurrentHealth() <= 0f)
         {

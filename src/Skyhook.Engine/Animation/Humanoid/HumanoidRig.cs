@@ -75,7 +75,11 @@ public sealed partial class HumanoidRig : Component
         var parts = new RenderGroup(rig.GetBone(HumanBodyBones.Hips) ?? root.Transform, outfit.Height);
         foreach (var r in rig._renderers)
             r.Group = parts;
-        rig._animator = root.AddComponent<Animator>(a => a.Controller = controller ?? HumanoidAnimations.Shared);
+        rig._animator = root.AddComponent<Animator>(a =>
+        {
+            a.Controller = controller ?? HumanoidAnimations.Shared;
+            a.CullGroup = parts;
+        });
         return rig;
     }
 
