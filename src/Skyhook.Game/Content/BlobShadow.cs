@@ -43,7 +43,10 @@ public sealed class BlobShadow : Behaviour
     public Transform? Disc => _disc;
 
     /// <summary>The ground the shadow lies on: the street, sidewalks, roofs and props.</summary>
-    public static LayerMask Ground => LayerMask.GetMask(GameLayers.Impact, "Default");
+    public static LayerMask Ground => LayerMask.GetMask(s_groundLayers);
+
+    // One array for every ask: a params list written at the call would be garbage each time.
+    private static readonly string[] s_groundLayers = { GameLayers.Impact, "Default" };
 
     protected override void Start()
     {
