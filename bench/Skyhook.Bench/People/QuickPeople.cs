@@ -45,7 +45,7 @@ public static class QuickPeople
 #endif
         Console.WriteLine($"people in the city, headless, {frames} frames of {FrameSeconds * 1000f:F1} ms after {WarmUpFrames} of warm-up");
         Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame");
-        Console.WriteLine("  (logic: the people's behaviour, walker and agent callbacks, timed inside the walking run; a walking person: walking − none)");
+        Console.WriteLine("  (logic: the people's behaviour, walker and agent callbacks, timed in the walking run less those of the city's own people in the run without the crowd; a walking person: walking − none)");
         double? perPersonAt100 = null, perPersonAt400 = null;
         // A first run thrown away: the runtime's second compilation of the hot paths would otherwise land on the first crowd.
         Measure(Crowds[0], walking: true, frames);
@@ -54,7 +54,8 @@ public static class QuickPeople
             var none = Measure(0, walking: true, frames);
             var standing = Measure(n, walking: false, frames);
             var walking = Measure(n, walking: true, frames);
-            double logic = walking.LogicMicros / n;
+            // The city's own walkers and drivers run the same callbacks: what the crowd adds is the difference.
+            double logic = (walking.LogicMicros - none.LogicMicros) / n;
             double person = (walking.Micros - none.Micros) / n;
             if (n == 100)
                 perPersonAt100 = person;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
 
 namespace Skyhook.Engine.Animation;
 
@@ -64,11 +65,46 @@ public sealed partial class Animator
             }
         }
 
+        if (PoseCulled)
+        {
+            SampleRootMotion(pb);
+            MoveRoot(pb, deltaTime);
+            FireEvents();
+            return;
+        }
         ComposePose(pb);
         WritePose();
         MoveRoot(pb, deltaTime);
         RunIK(pb);
         FireEvents();
+    }
+
+    /// <summary>What to do while unseen (see <see cref="AnimatorCullingMode"/>).</summary>
+    public AnimatorCullingMode CullingMode { get; set; }
+
+    // The parts of the body this animator moves; set by the rig that built both.
+    internal RenderGroup? CullGroup;
+
+    private bool PoseCulled => CullingMode == AnimatorCullingMode.CullUpdateTransforms
+                               && CullGroup is { } g && g.HiddenBefore(GameObject.Engine.Clock.FrameCount);
+
+    // The base layer's clips as the pose would run them, for their root motion (and the gait's rate) alone.
+    private void SampleRootMotion(ControllerPlayback pb)
+    {
+        if (pb.Layers.Length == 0 || pb.Layers[0] is not { Current.State: not null } lp)
+            return;
+        var ctx = _context ??= new PoseContext(this);
+        ctx.RootOnly = true;
+        try
+        {
+            Sample(lp.Current, _sampleA);
+            if (lp.InTransition)
+                Sample(lp.Next, _sampleB);
+        }
+        finally
+        {
+            ctx.RootOnly = false;
+        }
     }
 
     // ---- transitions ----

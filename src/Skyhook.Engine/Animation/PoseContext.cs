@@ -36,6 +36,12 @@ public sealed class PoseContext
     /// <summary>Root motion of this frame in local metres per second; starts at the state's <see cref="AnimatorState.RootVelocity"/>.</summary>
     public Vector3 RootVelocity { get; set; }
 
+    /// <summary>
+    /// True when only the root motion (and parameters the clip writes) is wanted: the body is out of
+    /// view and its bones are not posed. A clip may stop once those are set; bone writes are ignored.
+    /// </summary>
+    public bool RootOnly { get; internal set; }
+
     /// <summary>Root turn in degrees per second; starts at the state's <see cref="AnimatorState.RootTurnSpeed"/>.</summary>
     public float RootTurnSpeed { get; set; }
 

@@ -88,6 +88,12 @@ public sealed partial class NavigationSystem : IEngineSubsystem
     /// <summary>Grows each time the live mesh changes (a new mesh, or carving).</summary>
     public int MeshVersion { get; private set; }
 
+    /// <summary>
+    /// Changes only when another mesh is put in place, not when obstacles carve the current one: what
+    /// holds for the mesh as built (its extent, which cutting can only shrink) is kept across carving.
+    /// </summary>
+    public int BuildVersion { get; private set; }
+
     internal NavGraph? Graph
     {
         get
@@ -145,6 +151,7 @@ public sealed partial class NavigationSystem : IEngineSubsystem
         _graph = data is null ? null : new NavGraph(data);
         _nearestStamp = Array.Empty<int>();
         MeshVersion++;
+        BuildVersion++;
         _carveDirty = true;
     }
 

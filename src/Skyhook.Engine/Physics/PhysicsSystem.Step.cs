@@ -103,8 +103,13 @@ public sealed partial class PhysicsSystem
                 continue;
             }
             Quaternion q = t.Rotation;
+            Quaternion was = body.Jitter.Orientation;
             body.Jitter.Orientation = q;
-            body.Jitter.Position = t.Position + Vector3.Transform(body.Com, q);
+            // A body turned in place (a walker's heading) is where it was: the turn has updated its
+            // bounds and contacts, and setting the same place again would only do that a second time.
+            var at = t.Position + Vector3.Transform(body.Com, q);
+            if (q == was || at != (Vector3)body.Jitter.Position)
+                body.Jitter.Position = at;
             body.FrameVersion = CleanVersion(t);
             for (int k = 0; k < colliders.Count; k++)
                 if (colliders[k].Shape is { } s)

@@ -37,6 +37,9 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     private float _maxDrawDistance = float.PositiveInfinity;
     private Bounds? _occluder;
 
+    /// <summary>The group this renderer is culled with first, if any (a body's parts).</summary>
+    internal RenderGroup? Group;
+
     /// <summary>The geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh
     {

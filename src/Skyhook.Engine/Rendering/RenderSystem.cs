@@ -164,8 +164,14 @@ public sealed partial class RenderSystem : IEngineSubsystem
         PrepareOcclusion();
         EmitStatic();
         var dyn = _registry.Dynamic;
+        _groupStamp++;
         for (int i = 0; i < dyn.Count; i++)
-            Consider(dyn[i]);
+        {
+            var r = dyn[i];
+            if (r.Group is { } g && GroupHidden(g))
+                continue;
+            Consider(r);
+        }
         EmitCandidates();
         // Near to far, so the depth test rejects hidden city blocks before they are shaded: a
         // software rasteriser pays for every fragment it shades.
@@ -212,6 +218,36 @@ public sealed partial class RenderSystem : IEngineSubsystem
             l.SunColor = new Color(c.R, c.G, c.B);
         }
     }
+
+    /// <summary>
+    /// Whether a group's sphere is outside the view or hidden this pass (tested on its first member,
+    /// kept for the rest); a hidden group's member counts as culled or occluded as the group was.
+    /// </summary>
+    private bool GroupHidden(RenderGroup g)
+    {
+        if (g.Stamp != _groupStamp)
+        {
+            g.Stamp = _groupStamp;
+            var m = g.Centre.LocalToWorldMatrix;
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
+                new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+            var box = new Bounds(m.Translation, new Vector3(2f * g.Radius * scale));
+            g.Verdict = !_frustum.Intersects(box) ? GroupCulled : Occluded(box) ? GroupOccluded : GroupVisible;
+            g.HiddenFrame = g.Verdict == GroupVisible ? -1 : _engine.Clock.FrameCount;
+        }
+        if (g.Verdict == GroupCulled)
+            _culled++;
+        else if (g.Verdict == GroupOccluded)
+            _occluded++;
+        return g.Verdict != GroupVisible;
+    }
+
+    private const byte GroupVisible = 0, GroupCulled = 1, GroupOccluded = 2;
+
+    // Told apart from the last pass so that a group is tested once per pass, however often a frame is built.
+    private int _groupStamp;
 
     /// <summary>Culls one renderer drawn on its own, instanced or transparent, and queues it.</summary>
     private void Consider(MeshRenderer r)

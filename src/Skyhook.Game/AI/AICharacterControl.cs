@@ -73,7 +73,8 @@ public class AICharacterControl : Behaviour
     private Vector3 _chasing = new(float.PositiveInfinity);
     private bool _fleeing;
 
-    // Every walker of one mesh shares its bounds: reading the triangulation is a one-off, not one per person.
+    // Every walker of one mesh shares its bounds: reading the triangulation is a one-off, not one per
+    // person, and not again after each carve (a cut only takes from inside the built mesh).
     private static NavigationSystem? s_boundsOf;
     private static int s_boundsVersion = -1;
     private static Vector3 s_min, s_max;
@@ -99,6 +100,11 @@ public class AICharacterControl : Behaviour
     {
         if (agent is null || character is null || aiBehaviour is null)
             return;
+        // A calm walker's limbs only matter where they are seen; an alarmed one's fists and gun hands are gameplay.
+        if (animator is not null)
+            animator.CullingMode = aiBehaviour.agentCurrentState is AgentState.RunTowards or AgentState.Insane
+                ? AnimatorCullingMode.AlwaysAnimate
+                : AnimatorCullingMode.CullUpdateTransforms;
         // A dead or carried-off body (its locomotion switched off) is nobody's to walk.
         if ((_body is not null && !_body.IsActiveAndEnabled) || _health is { } h && h.GetCurrentHealth() <= 0f)
         {
@@ -249,7 +255,7 @@ public class AICharacterControl : Behaviour
     private void ReadBounds()
     {
         var system = NavigationSystem.Of(GameEngine.Current!);
-        if (!ReferenceEquals(s_boundsOf, system) || s_boundsVersion != system.MeshVersion)
+        if (!ReferenceEquals(s_boundsOf, system) || s_boundsVersion != system.BuildVersion)
         {
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
@@ -260,7 +266,7 @@ public class AICharacterControl : Behaviour
                 max = Vector3.Max(max, vertices[i]);
             }
             s_boundsOf = system;
-            s_boundsVersion = system.MeshVersion;
+            s_boundsVersion = system.BuildVersion;
             s_min = min;
             s_max = max;
         }

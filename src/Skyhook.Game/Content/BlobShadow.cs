@@ -13,7 +13,7 @@ namespace Skyhook.Game.Content;
 /// </summary>
 /// <remarks>
 /// One shared disc mesh and material for every character, so the renderer draws them as one
-/// batch; one ray a frame per character.
+/// batch; one ray per character every few frames, or as soon as it has moved 15 cm.
 /// </remarks>
 public sealed class BlobShadow : Behaviour
 {
@@ -49,7 +49,10 @@ public sealed class BlobShadow : Behaviour
     public Transform? Disc => _disc;
 
     /// <summary>The ground the shadow lies on: the street, sidewalks, roofs and props.</summary>
-    public static LayerMask Ground => LayerMask.GetMask(GameLayers.Impact, "Default");
+    public static LayerMask Ground => LayerMask.GetMask(s_groundLayers);
+
+    // One array for every ask: a params list written at the call would be garbage each time.
+    private static readonly string[] s_groundLayers = { GameLayers.Impact, "Default" };
 
     protected override void Start()
     {
@@ -68,6 +71,57 @@ public sealed class BlobShadow : Behaviour
         if (_disc is null || _renderer is null)
             return;
         var at = (follow ?? Transform).Position;
+        // The ground is asked again once the body has moved a little or some frames have passed; in
+        // between the disc slides along the ground found last (a walker covers a few centimetres a frame).
+        if (!_cast || ++_framesSinceCast >= RecastFrames || Vector3.DistanceSquared(at, _castAt) > RecastDistance * RecastDistance
+            || _groundNormal.Y < 0.2f)
+            Cast(at);
+        if (!_onGround)
+        {
+            if (_renderer.Enabled)
+                _renderer.Enabled = false;
+            return;
+        }
+        var n = _groundNormal;
+        float dx = at.X - _castAt.X, dz = at.Z - _castAt.Z;
+        var point = _groundPoint + new Vector3(dx, -(n.X * dx + n.Z * dz) / n.Y, dz);
+        float height = MathF.Max(0f, at.Y - point.Y);
+        float size = diameter * (1f - 0.5f * MathF.Min(1f, height / reach));
+        if (!_renderer.Enabled)
+            _renderer.Enabled = true;
+        _disc.Position = point + n * Lift;
+        var tilt = Rotation.FromToRotation(Vector3.UnitY, n);
+        float scale = size / LossyScaleOf(Transform);
+        if (length > 0f && diameter > 0f)
+        {
+            // A long body's oval turns with its heading.
+            var f = (follow ?? Transform).Forward;
+            float yaw = MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+            _disc.Rotation = tilt * Rotation.FromEuler(0f, yaw, 0f);
+            _disc.LocalScale = new Vector3(scale, scale, scale * length / diameter);
+        }
+        else
+        {
+            _disc.Rotation = tilt;
+            _disc.LocalScale = Vector3.One * scale;
+        }
+    }
+
+    /// <summary>Metres the followed point may move before the ground under it is asked again.</summary>
+    public const float RecastDistance = 0.15f;
+
+    /// <summary>Frames after which the ground is asked again however little the body moved (something may have come under it).</summary>
+    public const int RecastFrames = 10;
+
+    private bool _cast, _onGround;
+    private int _framesSinceCast;
+    private Vector3 _castAt, _groundPoint, _groundNormal = Vector3.UnitY;
+
+    private void Cast(Vector3 at)
+    {
+        _cast = true;
+        _framesSinceCast = 0;
+        _castAt = at;
         var from = at + Vector3.UnitY * 0.5f;
         // The nearest ground that is not the character himself (a person's capsule lies on the ground layers).
         int n = Physics.RaycastNonAlloc(from, -Vector3.UnitY, _hits, reach + 0.5f, Ground, QueryTriggerInteraction.Ignore);
@@ -85,30 +139,15 @@ public sealed class BlobShadow : Behaviour
                 hit = true;
             }
         }
-        if (!hit)
+        _onGround = hit;
+        if (hit)
         {
-            if (_renderer.Enabled)
-                _renderer.Enabled = false;
-            return;
-        }
-        float height = MathF.Max(0f, at.Y - ground.Point.Y);
-        float size = diameter * (1f - 0.5f * MathF.Min(1f, height / reach));
-        if (!_renderer.Enabled)
-            _renderer.Enabled = true;
-        _disc.Position = ground.Point + ground.Normal * Lift;
-        var tilt = Rotation.FromToRotation(Vector3.UnitY, ground.Normal);
-        float scale = size / LossyScaleOf(Transform);
-        if (length > 0f && diameter > 0f)
-        {
-            var f = (follow ?? Transform).Forward;
-            float yaw = MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
-            _disc.Rotation = tilt * Rotation.FromEuler(0f, yaw, 0f);
-            _disc.LocalScale = new Vector3(scale, scale, scale * length / diameter);
+            _groundPoint = ground.Point;
+            _groundNormal = ground.Normal;
         }
         else
         {
-            _disc.Rotation = tilt;
-            _disc.LocalScale = Vector3.One * scale;
+            _groundNormal = Vector3.UnitY;
         }
     }
 

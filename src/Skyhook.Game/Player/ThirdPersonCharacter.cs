@@ -255,6 +255,8 @@ public class ThirdPersonCharacter : Behaviour, IHumanoidMover
                 m_Crouching = true;
                 return;
             }
+            // A capsule already standing is not changed below, so the check just made still holds.
+            _headroomClear = capsule.Height == m_CapsuleHeight && capsule.Center == m_CapsuleCenter;
             capsule.Height = m_CapsuleHeight;
             capsule.Center = m_CapsuleCenter;
             m_Crouching = false;
@@ -263,9 +265,14 @@ public class ThirdPersonCharacter : Behaviour, IHumanoidMover
 
     private void PreventStandingInLowHeadroom()
     {
-        if (!m_Crouching && HeadroomBlocked())
+        bool clear = _headroomClear;
+        _headroomClear = false;
+        if (!m_Crouching && !clear && HeadroomBlocked())
             m_Crouching = true;
     }
+
+    // Set when this step's crouch handling found the headroom clear around the unchanged standing capsule.
+    private bool _headroomClear;
 
     // A thin sphere from just above the feet up to the standing height: anything solid in the way.
     private bool HeadroomBlocked()

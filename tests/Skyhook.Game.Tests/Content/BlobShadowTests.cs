@@ -67,4 +67,45 @@ public class BlobShadowTests
         Assert.Equal(0f, Vector3.Dot(aside, forward), 2);
         Assert.Equal(BlobShadow.Lift, disc.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_walking_body_s_shadow_stays_on_a_slope_and_climbs_onto_a_step_between_ground_checks()
+    {
+        using var e = new GameEngine(EngineOptions.ForTests()) { RethrowCallbackExceptions = true };
+        // A ramp rising along +x at 10 degrees, a flat floor past it, and a 0.2 m step from x = 3 on.
+        float tilt = 10f * MathF.PI / 180f;
+        var ramp = new GameObject("Ramp");
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt);
+        ramp.Transform.Position = new Vector3(0f, -0.5f / MathF.Cos(tilt), 0f);
+        ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 1f, 4f));
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(2.5f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 4f));
+        var step = new GameObject("Step");
+        step.Transform.Position = new Vector3(6f, -0.3f, 0f);
+        step.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 1f, 4f));
+        var body = new GameObject("Body");
+        var shadow = body.AddComponent<BlobShadow>();
+        float RampY(float x) => x * MathF.Tan(tilt);
+
+        // Two centimetres a frame, a walker's pace: the disc is on the ramp's surface every frame.
+        for (float x = -1f; x <= 1f; x += 0.02f)
+        {
+            body.Transform.Position = new Vector3(x, RampY(x) + 0.05f, 0f);
+            e.StepFrames(1, 1f / 60f);
+            var p = shadow.Disc!.Position - Vector3.Transform(Vector3.UnitY, ramp.Transform.Rotation) * BlobShadow.Lift;
+            Assert.Equal(RampY(p.X), p.Y, 3);
+            Assert.Equal(x, p.X, 3);
+        }
+
+        // Along the floor and up the step: found within the distance the ground is asked again after.
+        for (float x = 2.2f; x <= 3f + BlobShadow.RecastDistance + 0.05f; x += 0.02f)
+        {
+            body.Transform.Position = new Vector3(x, x < 3f ? 0.05f : 0.25f, 0f);
+            e.StepFrames(1, 1f / 60f);
+            if (x < 2.95f)
+                Assert.Equal(BlobShadow.Lift, shadow.Disc!.Position.Y, 3);
+        }
+        Assert.Equal(0.2f + BlobShadow.Lift, shadow.Disc!.Position.Y, 3);
+    }
 }

@@ -56,6 +56,8 @@ internal sealed class GaitClip : IPoseClip
             used = k.Frequency;
         c.Animator.SetFloat(RateParameter, k.Frequency);
         c.RootVelocity = new Vector3(0f, 0f, k.Speed / used);
+        if (c.RootOnly)
+            return;
 
         float p = c.NormalizedTime;
         float stride = k.Speed * k.Stance / k.Frequency;  // metres a standing foot travels under the body

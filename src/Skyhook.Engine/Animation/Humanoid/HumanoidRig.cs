@@ -70,7 +70,16 @@ public sealed partial class HumanoidRig : Component
         var rig = root.AddComponent<HumanoidRig>();
         rig._outfit = outfit;
         rig.BuildBody(outfit);
-        rig._animator = root.AddComponent<Animator>(a => a.Controller = controller ?? HumanoidAnimations.Shared);
+        // Every part hangs from the hips within the body's height, whatever the pose or a ragdoll's fall:
+        // a body out of view is then dismissed in one test rather than twenty.
+        var parts = new RenderGroup(rig.GetBone(HumanBodyBones.Hips) ?? root.Transform, outfit.Height);
+        foreach (var r in rig._renderers)
+            r.Group = parts;
+        rig._animator = root.AddComponent<Animator>(a =>
+        {
+            a.Controller = controller ?? HumanoidAnimations.Shared;
+            a.CullGroup = parts;
+        });
         return rig;
     }
 
