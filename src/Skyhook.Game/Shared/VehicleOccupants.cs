@@ -9,14 +9,24 @@ public static class VehicleOccupants
     /// </summary>
     public static IVehicleOccupant? Of(Component character)
     {
+        // Asked every frame for every seated driver: one list kept, not a new array each time.
+        var parts = _parts ??= new List<IVehicleOccupant>();
+        parts.Clear();
+        character.GameObject.GetComponents(parts);
         IVehicleOccupant? first = null;
-        foreach (var c in character.GameObject.GetComponents<Component>())
-            if (c is IVehicleOccupant o)
+        foreach (var o in parts)
+        {
+            if (o.InVehicle)
             {
-                if (o.InVehicle)
-                    return o;
-                first ??= o;
+                first = o;
+                break;
             }
+            first ??= o;
+        }
+        parts.Clear();
         return first;
     }
+
+    [ThreadStatic]
+    private static List<IVehicleOccupant>? _parts;
 }
