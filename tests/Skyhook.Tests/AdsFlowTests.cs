@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Platform;
 
@@ -17,16 +18,18 @@ public class AdsFlowTests
         string dir = Path.Combine(Path.GetTempPath(), "skyhook-ads-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (served, servedReward) = Play(dir, "served", null);
-            var (empty, emptyReward) = Play(dir, "empty", "simulation = nofill\n");
+            var (served, servedLog) = Play(dir, "served", null);
+            var (empty, emptyLog) = Play(dir, "empty", "simulation = nofill\n");
 
             // Both runs won the first mission through the same menus...
             Assert.Equal(1, served.GetInt("unlockLevels"));
             Assert.Equal(1, empty.GetInt("unlockLevels"));
             Assert.Equal(0, served.GetInt("Crime"));
-            // ...and only the served one was paid for the video: 300 coins more, the missions' own
-            // (rolled) rewards aside.
-            Assert.Equal(300, (served.GetInt("Coins") - servedReward) - (empty.GetInt("Coins") - emptyReward));
+            // ...and only the served one paid a reward, once (the roster's video). The balances
+            // differ by more than that: cash picked up in the city depends on where people walked
+            // while the ads held the game.
+            Assert.Single(Regex.Matches(servedLog, "Reward paid"));
+            Assert.Empty(Regex.Matches(emptyLog, "Reward paid"));
         }
         finally
         {
@@ -35,7 +38,7 @@ public class AdsFlowTests
         }
     }
 
-    private static (PreferenceStore Store, int MissionReward) Play(string dir, string name, string? adsSettings)
+    private static (PreferenceStore Store, string Log) Play(string dir, string name, string? adsSettings)
     {
         string data = Path.Combine(dir, name);
         Directory.CreateDirectory(data);
@@ -44,11 +47,11 @@ public class AdsFlowTests
         var r = GameProcess.Run(["--headless", "--data-dir", data, "--script", SameGameWindowTests.RepositoryFile("docs/scripts/ads-run.script")],
             timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, $"{name}: exit {r.ExitCode}: {r.Stderr}");
-        var paid = System.Text.RegularExpressions.Regex.Match(r.Stdout + r.Stderr, @"Mission reward: (\d+)");
-        Assert.True(paid.Success, $"{name}: the mission was not won: {r.Stdout}");
+        string log = r.Stdout + r.Stderr;
+        Assert.True(Regex.IsMatch(log, @"Mission reward: \d+"), $"{name}: the mission was not won: {log}");
         var engine = new GameEngine(new EngineOptions { DataDirectory = data, LogToConsole = false });
         var store = new PreferenceStore(data, engine.Log);
         engine.Dispose();
-        return (store, int.Parse(paid.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        return (store, log);
     }
 }

@@ -320,6 +320,7 @@ public sealed class MyAdsManager : Behaviour, IAdManager, IVendorInitializationL
     /// <summary>Pays the pending reward (or tells the subscribers), then gives the sound back.</summary>
     public void GiveReward()
     {
+        Log.Info("Reward paid");
         if (rewardedAction is not null)
             rewardedAction();
         else

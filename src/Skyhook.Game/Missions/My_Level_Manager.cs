@@ -93,6 +93,16 @@ public class My_Level_Manager : Behaviour
         bool police = IsPoliceMode;
         var label = police ? objectiveUIText : CrimeObjUIText;
         var texts = police ? My_Objectives : Crime_Objectives;
+        // A stored index the mode has no mission for (a damaged or hand-edited store) plays the
+        // mode's first mission rather than stopping the city.
+        int count = Math.Min(ModeLevels.Count, texts.Count);
+        if (count > 0 && (currentLevelIndex < 0 || currentLevelIndex >= count))
+        {
+            Log.Warning($"The stored {currentKey} {currentLevelIndex} names no mission of this mode; mission 1 plays.");
+            currentLevelIndex = 0;
+            selectedLevel = 0;
+            PlayerPrefs.SetInt(currentKey, 0);
+        }
         if (label is not null)
             label.Value = texts[currentLevelIndex];
         objective_panel?.SetActive(true);

@@ -135,6 +135,9 @@ public class DesktopBindingTests
     [Fact]
     public void The_rope_controls_are_bound_to_nothing_else()
     {
+        // Rows read only at the wheel or the stick of a vehicle, where the rope is switched off: the
+        // pad's right trigger is the rope on foot and the throttle in a car.
+        string[] seatedOnly = ["Pedals", "Yaw", "Lift", "Horn", "CameraView"];
         var rope = DesktopBindings.VirtualButtons.Single(b => b.Name == "Fire1").Sources;
         Assert.NotEmpty(rope);
         var others = new List<(string Row, InputSource Source)>();
@@ -151,9 +154,9 @@ public class DesktopBindingTests
             others.Add((k.Key.ToString(), InputSource.OfKey(k.Key)));
             others.AddRange(k.Sources.Select(s => (k.Key.ToString(), s)));
         }
-        foreach (var b in DesktopBindings.VirtualButtons.Where(b => b.Name != "Fire1"))
+        foreach (var b in DesktopBindings.VirtualButtons.Where(b => b.Name != "Fire1" && !seatedOnly.Contains(b.Name)))
             others.AddRange(b.Sources.Select(s => (b.Name, s)));
-        foreach (var a in DesktopBindings.VirtualAxes.Concat(DesktopBindings.JoystickAxes))
+        foreach (var a in DesktopBindings.VirtualAxes.Concat(DesktopBindings.JoystickAxes).Where(a => !seatedOnly.Contains(a.Name)))
             others.AddRange(a.Sources.Select(s => (a.Name, s)));
 
         foreach (var r in rope)

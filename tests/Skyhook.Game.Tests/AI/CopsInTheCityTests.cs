@@ -69,8 +69,8 @@ public class CopsInTheCityTests
 
         // Cops caught in each other's fire die and are replaced: at least the level's number came.
         Assert.True(closest.Count >= WantedLevels.CopsOnFoot[1], $"{closest.Count} cops");
-        // Shots shove him a little (1.7 m over the half minute); he never walks.
-        Assert.True(Vector3.Distance(start, hero.Position) < 3f, $"the hero moved {Vector3.Distance(start, hero.Position):0.0} m");
+        // Shots and the cops' fists shove him a little (1.7–3 m over the half minute); he never walks.
+        Assert.True(Vector3.Distance(start, hero.Position) < 5f, $"the hero moved {Vector3.Distance(start, hero.Position):0.0} m");
         foreach (var (cop, d) in closest)
         {
             // A cop that fell to another's stray shot is removed 15 s later, and its replacement may

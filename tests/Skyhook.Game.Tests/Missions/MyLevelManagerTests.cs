@@ -139,6 +139,17 @@ public class MyLevelManagerTests
         Assert.Equal(expectUnlocked, PlayerPrefs.GetInt("UnlockedLevel"));
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void A_stored_mission_index_the_mode_lacks_plays_its_first_mission(int stored)
+    {
+        using var yard = new Yard(crime: 1, current: stored);
+        Assert.Equal("police briefing 0", yard.Manager.objectiveUIText!.Value);
+        Assert.Same(yard.Manager.My_Levels[0], yard.Start().GameObject);
+        Assert.Equal(0, PlayerPrefs.GetInt("CurrentLevel"));
+    }
+
     [Fact]
     public void A_dead_hero_completes_nothing()
     {

@@ -3,6 +3,7 @@ using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.AI;
 using Skyhook.Game.City;
+using Skyhook.Game.DevScenes.Yards;
 using Skyhook.Game.Scenes;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Tests.Fixtures;
@@ -23,8 +24,9 @@ public class VehicleRunTests
         var script = InputScript.Parse(ScriptFiles.Read(ScriptPath), "vehicle-run.script");
         using var e = GameEngines.LikeTheExecutable(script);
         var runner = e.GetSubsystem<ScriptRunner>()!;
-        e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
-        e.Scenes.LoadSceneNow(CityScene.Name);
+        // The city as it starts, without the population: the run is choreographed on its traffic.
+        e.Scenes.AddToBuild(StreetsYard.Name, StreetsYard.Build);
+        e.Scenes.LoadSceneNow(StreetsYard.Name);
 
         var rides = new List<GameObject>();
         var seatedIn = new List<GameObject>();
