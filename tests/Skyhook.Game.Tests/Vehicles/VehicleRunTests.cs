@@ -19,7 +19,7 @@ public class VehicleRunTests
     private const string ScriptPath = "docs/scripts/vehicle-run.script";
 
     [Fact]
-    public void The_hero_drives_a_parked_car_through_two_junctions_hijacks_a_taxi_rides_the_motorbike_and_lands_the_helicopter_on_a_roof()
+    public void The_hero_drives_a_parked_car_through_two_junctions_hijacks_a_car_at_its_red_light_rides_the_motorbike_and_lands_the_helicopter_on_a_roof()
     {
         var script = InputScript.Parse(ScriptFiles.Read(ScriptPath), "vehicle-run.script");
         using var e = GameEngines.LikeTheExecutable(script);
@@ -34,6 +34,7 @@ public class VehicleRunTests
         float firstRideFurthest = float.MinValue, heliHighest = 0f;
         int frames = 0;
         DriveVehicle? entry = null;
+        bool thrownOutTurned = false;
         while (!e.QuitRequested && frames < 12000)
         {
             e.Step(runner.NextFrameSeconds(Step));
@@ -49,6 +50,12 @@ public class VehicleRunTests
                 if ((vehicle.GetComponent<CarComponents>()?.driver ?? vehicle.GetComponent<BikeComponents>()?.driver) is { } driver)
                     hijacked.Add(driver);
             }
+            // The driver thrown out, out of the car and turned on the hero (looked at while he is
+            // about: the population clears people left far behind).
+            foreach (var driver in hijacked)
+                if (!driver.IsDestroyed && driver.Parent is null && driver.GetComponent<DriveVehicle>() is { InVehicle: false }
+                    && driver.GetComponent<AIBehaviour>() is { agentCurrentState: AgentState.Insane })
+                    thrownOutTurned = true;
             bool seated = entry.playerCarStatus == PlayerCarStatus.Sit || entry.playerBikeStatus == PlayerBikeStatus.Sit;
             if (seated && !seatedIn.Contains(vehicle))
                 seatedIn.Add(vehicle);
@@ -65,10 +72,8 @@ public class VehicleRunTests
         Assert.Equal("Taxi", rides[0].Name);
         Assert.True(firstRideFurthest > 110f, $"the first ride got to z = {firstRideFurthest}");
         // Then a traffic car taken from its driver, who got out and turned on the hero.
-        var thrownOut = Assert.Single(hijacked);
-        Assert.Null(thrownOut.Parent);
-        Assert.False(thrownOut.GetComponent<DriveVehicle>()!.InVehicle);
-        Assert.Equal(AgentState.Insane, thrownOut.GetComponent<AIBehaviour>()!.agentCurrentState);
+        Assert.Single(hijacked);
+        Assert.True(thrownOutTurned, "the driver taken out of the car never stood out of it and turned on the hero");
         Assert.NotNull(rides[2].GetComponent<BikeControl>());
         // Last the helicopter, flown over the rooftops and set down on one: at rest on the roof
         // with the hero out beside it.
