@@ -23,6 +23,9 @@ namespace Skyhook.Game.Traffic;
 /// backs for a few seconds without moving gives up backing and tries ahead again; and a
 /// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
 /// ahead of it as its next node.</para>
+/// <para>A vehicle close behind one held by a signal, or behind one pulling away from it, waits in
+/// line and counts as held for the one behind it in turn, rather than taking the vehicle ahead for
+/// an obstacle to back away from; and one the route held at a signal never counts as blocked.</para>
 /// </remarks>
 public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 {
