@@ -19,7 +19,8 @@ namespace Skyhook.Bench.Traffic;
 /// allocated per step), then a soak of 40 traffic vehicles for the given simulated minutes (10 by
 /// default) at 60 frames a second: vehicles that made no progress for 60 s, collisions between
 /// traffic vehicles per minute, mean speed, and signals run at red. <c>SOAK_DETAIL=1</c> also
-/// prints the first red-signal runs and the state of each vehicle stalled at the end.
+/// prints the first red-signal runs and the state of each vehicle stalled at the end;
+/// <c>SOAK_ALLOCATIONS=1</c> only samples what the steps with cars allocate, by type.
 /// </summary>
 public static class TrafficSoak
 {
@@ -85,9 +86,33 @@ public static class TrafficSoak
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
 #endif
+        if (Environment.GetEnvironmentVariable("SOAK_ALLOCATIONS") is not null)
+        {
+            AllocatedTypes();
+            return 0;
+        }
         Costs();
         Soak(minutes);
         return 0;
+    }
+
+    // What the steps with cars allocate, by type: the first minute (pools and buffers filling),
+    // then one more (what every step allocates).
+    private static void AllocatedTypes()
+    {
+        using var ticks = new AllocationTicks();
+        using var w = new World(Vehicles, parked: false);
+        foreach (string window in new[] { "first minute", "second minute" })
+        {
+            ticks.ByType.Clear();
+            ticks.Counting = true;
+            for (int i = 0; i < 3000; i++)
+                w.Engine.Step(0.02f);
+            ticks.Counting = false;
+            Console.WriteLine($"allocation samples (about 100 KB each) by type, {window}:");
+            foreach (var (type, count) in ticks.ByType.OrderByDescending(kv => kv.Value).Take(12))
+                Console.WriteLine($"  {count,5}  {type}");
+        }
     }
 
     private static void Costs()

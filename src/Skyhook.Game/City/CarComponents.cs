@@ -40,10 +40,9 @@ public class CarComponents : Behaviour
             driver = null;
             return;
         }
-        var occupant = VehicleOccupants.Of(driver);
         if (driving || trafficDriver is null || trafficDriver.VehicleStatus != VehicleStatus.AI)
             return;
-        occupant?.Eject();
+        VehicleOccupants.Of(driver)?.Eject();
         driver.SetParent(null, true);
         driver = null;
     }

@@ -23,6 +23,9 @@ namespace Skyhook.Game.Traffic;
 /// backs for a few seconds without moving gives up backing and tries ahead again; and a
 /// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
 /// ahead of it as its next node.</para>
+/// <para>A vehicle close behind one held by a signal, or behind one pulling away from it, waits in
+/// line and counts as held for the one behind it in turn, rather than taking the vehicle ahead for
+/// an obstacle to back away from; and one the route held at a signal never counts as blocked.</para>
 /// </remarks>
 public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 {
@@ -102,6 +105,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     public float backOffSide = -1f;
 
     private bool _hit;
+    private bool _heldByRoute;
     private CityMap? _map;
 
     VehicleStatus ITrafficDriver.VehicleStatus { get => vehicleStatus; set => vehicleStatus = value; }
@@ -228,7 +232,8 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         }
         // Pulling without moving (held by something the probes pass over or beside: a post, a kerb
         // corner, a car's flank): back away as from an obstacle the probes had seen.
-        if (!RearGear && !AIBrake && AIAccel > 0f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        // A vehicle the route held last frame (a red signal comes after this point) is not blocked.
+        if (!RearGear && !AIBrake && !_heldByRoute && AIAccel > 0f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
         {
             blockedTimer += dt;
             if (blockedTimer >= BlockedSeconds)
@@ -297,6 +302,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             targetAngle = MathF.Atan2(p.X + widthDistance, p.Z) * 180f / MathF.PI;
         }
         targetAngle = Mathf.Clamp(targetAngle + raycastSteer, -65f, 65f);
+        _heldByRoute = AIBrake;
     }
 
     /// <summary>Eases <paramref name="value"/> towards <paramref name="target"/> by the smooth step of a per-frame factor (at 20 frames a second).</summary>
@@ -317,6 +323,23 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         if (!Physics.Raycast(origin, direction, out var hit, length, layerMask, QueryTriggerInteraction.Ignore))
             return;
         float d = hit.Distance;
+        // Queued behind a vehicle held by a signal: wait in the queue (and hold up the one behind in
+        // turn) rather than taking it for an obstacle to back away from, which sent the queue back
+        // and forth and left cars reversing out of it when the light changed.
+        var other = hit.Transform?.Root.GetComponent<AIVehicle>();
+        bool queued = other is not null && other != this && other.trafficStop
+            && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) > 0.5f;
+        // Close behind a vehicle pulling away the same way (a queue moving off at green): hold back
+        // until the gap opens rather than stopping, honking and backing out of the lane.
+        bool following = !queued && ray != 4 && other is not null && other != this && !other.RearGear
+            && !other.AIBrake && other.AIAccel > 0f && Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f;
+        if (following)
+        {
+            // Held back, it counts as queued for the one behind it, so the whole queue moves off in turn.
+            if (ray == 1 ? d < 5f : d < 0.5f)
+                AIBrake = trafficStop = true;
+            queued = true;
+        }
         switch (ray)
         {
             case 0:
@@ -324,11 +347,11 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                 l = 10f - d;
                 if (vehicleSpeed > 10f)
                     currentFwdSpeed -= 1f;
-                if (d < 0.5f)
+                if (d < 0.5f && !queued)
                     ObstacleStop(2f, 5f);
                 break;
             case 1:
-                if (d < 5f)
+                if (d < 5f && !queued)
                     ObstacleStop(2f, 10f);
                 l = 5f;
                 break;
@@ -337,7 +360,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                 r = d - 10f;
                 if (vehicleSpeed > 10f)
                     currentFwdSpeed -= 1f;
-                if (d < 0.5f)
+                if (d < 0.5f && !queued)
                     ObstacleStop(2.5f, 5f);
                 break;
             case 4:
@@ -346,10 +369,14 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                 break;
         }
         _hit = true;
-        var other = hit.Transform?.Root.GetComponent<AIVehicle>();
-        if (other is not null && other != this && other.trafficStop
-            && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) > 0.5f)
-            AIBrake = other.AIBrake || forceBrake;
+        if (queued && !following)
+        {
+            AIBrake = other!.AIBrake || forceBrake;
+            // Only a vehicle ahead pointing the same way makes this one part of its queue: the rear
+            // probe, or one facing it, would let two vehicles hold each other up for good.
+            if (ray != 4 && Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f)
+                trafficStop |= AIBrake;
+        }
     }
 
     private void ObstacleStop(float minWait, float maxWait)
@@ -388,6 +415,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                     if (way is not null && route.Contains(way))
                     {
                         nextNode = way;
+                        myStatue = way.GetComponent<Node>()?.nodeState ?? myStatue;
                         break;
                     }
                 }
@@ -418,10 +446,18 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         {
             lastNode = currentNode;
             var route = copAI!.nodes;
+            // The lane marker follows the way the route runs, so that the signals hold the police
+            // car in either direction along a road.
             if (node.nextNode is not null && route.Contains(node.nextNode))
+            {
                 nextNode = node.nextNode;
+                myStatue = "PreviousPoint";
+            }
             else if (node.previousNode is not null && route.Contains(node.previousNode))
+            {
                 nextNode = node.previousNode;
+                myStatue = "NextPoint";
+            }
             if (nextNode is not null)
                 route.Remove(nextNode);
         }

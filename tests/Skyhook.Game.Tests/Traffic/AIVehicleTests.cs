@@ -135,6 +135,75 @@ public class AIVehicleTests
     }
 
     [Theory]
+    [InlineData(true)]   // the route runs towards the road's end: the last node holds it
+    [InlineData(false)]  // the route runs back towards the road's start: node "1" holds it
+    public void A_police_car_on_its_route_stops_at_a_red_signal_either_way_along_the_road(bool towardsEnd)
+    {
+        using var yard = new Yard();
+        var car = yard.Car(Vector3.Zero, police: true);
+        var from = yard.Node("2", new Vector3(0f, 1f, 3f));
+        var stop = yard.Node(towardsEnd ? "3" : "1", new Vector3(0f, 1f, 6f), TrafficMode.Stop, towardsEnd ? "NextPoint" : "PreviousPoint");
+        if (towardsEnd)
+            from.nextNode = stop.Transform;
+        else
+            from.previousNode = stop.Transform;
+        car.copAI = car.GetComponent<StubCop>();
+        car.copAI!.nodes.Add(stop.Transform);
+        car.nextNode = from.Transform;
+        yard.Frames(3);
+        Assert.Equal(stop.Transform, car.currentNode);
+        Assert.True(car.trafficStop && car.AIBrake, $"drove on at red with the lane marker {car.myStatue}");
+
+        stop.trafficMode = TrafficMode.Go;
+        yard.Frames(1);
+        Assert.False(car.trafficStop);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a police car waits only half a second before it backs away from an obstacle
+    public void A_queue_at_a_red_signal_waits_in_line_and_moves_off_at_green_without_backing(bool policeLast)
+    {
+        using var yard = new Yard(4);
+        var far = yard.Node("far", new Vector3(0f, 1f, 300f));
+        var red = yard.Node("7", new Vector3(0f, 1f, 14f), TrafficMode.Stop, "NextPoint");
+        red.nextNode = far.Transform;
+        var queue = new List<AIVehicle>();
+        foreach (float z in new[] { 7f, 0f, -7f })
+        {
+            var car = yard.Car(new Vector3(0f, 0f, z), police: policeLast && z < 0f, held: false);
+            car.nextNode = red.Transform;
+            car.wayMove = WayMove.Right;
+            car.myStatue = "PreviousPoint";
+            if (car.GetComponent<StubCop>() is { } cop)
+            {
+                car.copAI = cop;
+                cop.nodes.Add(far.Transform);
+            }
+            queue.Add(car);
+        }
+        bool backed = false;
+        for (int i = 0; i < 200; i++)
+        {
+            yard.Frames(1);
+            foreach (var car in queue)
+                backed |= car.RearGear;
+        }
+        Assert.All(queue, car => Assert.True(car.AIBrake && car.trafficStop, $"not waiting in the queue at {car.Transform.Position}"));
+        Assert.True(queue[2].Transform.Position.Z - queue[1].Transform.Position.Z < -4f, "kept its distance");
+
+        red.trafficMode = TrafficMode.Go;
+        for (int i = 0; i < 1200 && queue[2].Transform.Position.Z < 60f; i++)
+        {
+            yard.Frames(1);
+            foreach (var car in queue)
+                backed |= car.RearGear;
+        }
+        Assert.False(backed, "a car in the queue backed away from the one ahead");
+        Assert.All(queue, car => Assert.True(car.Transform.Position.Z > 60f, $"still at {car.Transform.Position} a minute after green"));
+    }
+
+    [Theory]
     [InlineData(90f, 5000f, 65f)]
     [InlineData(-90f, -5000f, -65f)]
     [InlineData(170f, 0f, 65f)]

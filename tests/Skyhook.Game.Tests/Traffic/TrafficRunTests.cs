@@ -37,6 +37,7 @@ public class TrafficRunTests
         AIVehicle? exploded = null;
         var nearBlast = new Dictionary<AIVehicle, float>();
         var thrown = new HashSet<AIVehicle>();
+        var seenAlive = new HashSet<AIVehicle>();
         double blastAt = 0;
         bool mapOpened = false;
         int frames = 0;
@@ -52,7 +53,16 @@ public class TrafficRunTests
                         queues[front] = back;
                 foreach (var car in cars)
                 {
-                    if (car.GetComponent<VehicleHealthManager>() is not { IsAlive: false })
+                    // A car the population has just made is not alive until it starts: only one
+                    // seen alive before can have blown up.
+                    if (car.GetComponent<VehicleHealthManager>() is not { } health)
+                        continue;
+                    if (health.IsAlive)
+                    {
+                        seenAlive.Add(car);
+                        continue;
+                    }
+                    if (!seenAlive.Contains(car))
                         continue;
                     exploded = car;
                     blastAt = e.Clock.UnscaledTime;
@@ -81,7 +91,7 @@ public class TrafficRunTests
 
     private static float Speed(AIVehicle car) => car.GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f;
 
-    /// <summary>A car standing still in <paramref name="front"/>'s lane, facing its way, a car's length or two behind it.</summary>
+    /// <summary>A car standing still in <paramref name="front"/>'s lane (the drivers' lane offsets scatter by up to 2 m), facing its way, a car's length or two behind it.</summary>
     private static AIVehicle? Behind(AIVehicle front, IReadOnlyList<AIVehicle> cars)
     {
         var forward = front.Transform.Forward with { Y = 0f };
@@ -93,7 +103,7 @@ public class TrafficRunTests
             var offset = (car.Transform.Position - front.Transform.Position) with { Y = 0f };
             float along = Vector3.Dot(offset, forward);
             float across = (offset - along * forward).Length();
-            if (along is > -12f and < -3f && across < 1.5f && Vector3.Dot(forward, car.Transform.Forward) > 0.9f)
+            if (along is > -12f and < -3f && across < 2.5f && Vector3.Dot(forward, car.Transform.Forward) > 0.9f)
                 return car;
         }
         return null;

@@ -19,7 +19,7 @@ public class VehicleRunTests
     private const string ScriptPath = "docs/scripts/vehicle-run.script";
 
     [Fact]
-    public void The_hero_drives_a_parked_car_through_two_junctions_hijacks_a_taxi_rides_the_motorbike_and_lands_the_helicopter_on_a_roof()
+    public void The_hero_drives_a_parked_car_through_two_junctions_hijacks_a_car_at_its_red_light_rides_the_motorbike_and_lands_the_helicopter_on_a_roof()
     {
         var script = InputScript.Parse(ScriptFiles.Read(ScriptPath), "vehicle-run.script");
         using var e = GameEngines.LikeTheExecutable(script);
@@ -31,12 +31,10 @@ public class VehicleRunTests
         var rides = new List<GameObject>();
         var seatedIn = new List<GameObject>();
         var hijacked = new List<Transform>();
-        // How the thrown-out driver is as the hero takes the seat: a person left standing who runs
-        // off out of sight is cleared by the city later, so his state is taken then.
-        (bool gone, Transform? parent, bool inVehicle, AgentState state)? thrownOutWhenSeated = null;
         float firstRideFurthest = float.MinValue, heliHighest = 0f;
         int frames = 0;
         DriveVehicle? entry = null;
+        bool thrownOutTurned = false;
         while (!e.QuitRequested && frames < 12000)
         {
             e.Step(runner.NextFrameSeconds(Step));
@@ -52,18 +50,15 @@ public class VehicleRunTests
                 if ((vehicle.GetComponent<CarComponents>()?.driver ?? vehicle.GetComponent<BikeComponents>()?.driver) is { } driver)
                     hijacked.Add(driver);
             }
+            // The driver thrown out, out of the car and turned on the hero (looked at while he is
+            // about: the population clears people left far behind).
+            foreach (var driver in hijacked)
+                if (!driver.IsDestroyed && driver.Parent is null && driver.GetComponent<DriveVehicle>() is { InVehicle: false }
+                    && driver.GetComponent<AIBehaviour>() is { agentCurrentState: AgentState.Insane })
+                    thrownOutTurned = true;
             bool seated = entry.playerCarStatus == PlayerCarStatus.Sit || entry.playerBikeStatus == PlayerBikeStatus.Sit;
             if (seated && !seatedIn.Contains(vehicle))
-            {
                 seatedIn.Add(vehicle);
-                if (hijacked.Count == 1 && thrownOutWhenSeated is null && rides[^1] == vehicle)
-                {
-                    var d = hijacked[0];
-                    thrownOutWhenSeated = d.IsDestroyed
-                        ? (true, null, false, AgentState.Normal)
-                        : (false, d.Parent, d.GetComponent<DriveVehicle>()!.InVehicle, d.GetComponent<AIBehaviour>()!.agentCurrentState);
-                }
-            }
             if (rides.Count == 1 && seated)
                 firstRideFurthest = MathF.Max(firstRideFurthest, vehicle.Transform.Position.Z);
             if (vehicle.GetComponent<HeliControls>() is not null)
@@ -78,12 +73,7 @@ public class VehicleRunTests
         Assert.True(firstRideFurthest > 110f, $"the first ride got to z = {firstRideFurthest}");
         // Then a traffic car taken from its driver, who got out and turned on the hero.
         Assert.Single(hijacked);
-        Assert.NotNull(thrownOutWhenSeated);
-        var (gone, parent, inVehicle, state) = thrownOutWhenSeated.Value;
-        Assert.False(gone, "the thrown-out driver was removed before the hero sat down");
-        Assert.Null(parent);
-        Assert.False(inVehicle);
-        Assert.Equal(AgentState.Insane, state);
+        Assert.True(thrownOutTurned, "the driver taken out of the car never stood out of it and turned on the hero");
         Assert.NotNull(rides[2].GetComponent<BikeControl>());
         // Last the helicopter, flown over the rooftops and set down on one: at rest on the roof
         // with the hero out beside it.
