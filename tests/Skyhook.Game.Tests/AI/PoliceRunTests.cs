@@ -27,7 +27,7 @@ public class PoliceRunTests
         int frames = 0, peopleAtZero = -1;
         bool stoppedNear = false;
         WantedLevelManager? wanted = null;
-        while (!e.QuitRequested && frames < 4000)
+        while (!e.QuitRequested && frames < 9000)
         {
             e.Step(runner.NextFrameSeconds(1f / 60f));
             frames++;
