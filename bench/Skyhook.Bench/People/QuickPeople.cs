@@ -12,6 +12,7 @@ using Skyhook.Game.City;
 using Skyhook.Game.Content;
 using Skyhook.Game.Core;
 using Skyhook.Game.Scenes;
+using Skyhook.Bench.Traffic;
 
 namespace Skyhook.Bench.People;
 
@@ -22,7 +23,9 @@ namespace Skyhook.Bench.People;
 /// so the bodies stand), and without the added people; walking − standing is the people's own
 /// logic, walking − none everything a walking person costs. Goals: logic ≤ 4 µs and a walking
 /// person ≤ 12 µs per frame, flat with the crowd (400 ÷ 100 ≤ 1.2), and 0 bytes allocated a frame.
-/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames [crowd]]</c>
+/// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames [crowd]]</c>;
+/// <c>SOAK_ALLOCATIONS=1</c> lists what the measured frames allocate by type (the crowd given, or none),
+/// <c>SOAK_NO_SPAWNS=1</c> keeps the population's spawner from adding people and cars meanwhile.
 /// </summary>
 public static class QuickPeople
 {
@@ -40,6 +43,8 @@ public static class QuickPeople
     /// <summary>Times the four crowds, or only <paramref name="crowd"/> people when it is above zero (for a profiler).</summary>
     public static int Run(int frames, int crowd = 0)
     {
+        if (Environment.GetEnvironmentVariable("SOAK_ALLOCATIONS") is not null)
+            return AllocatedTypes(frames, crowd);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
 #endif
@@ -65,6 +70,22 @@ public static class QuickPeople
         }
         if (perPersonAt100 is { } a && perPersonAt400 is { } b)
             Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2}");
+        return 0;
+    }
+
+    private static AllocationTicks? _ticks;
+
+    // What the measured frames allocate, by type (one sample about every 100 KB: give it thousands of frames).
+    private static int AllocatedTypes(int frames, int crowd)
+    {
+        using var ticks = new AllocationTicks();
+        _ticks = ticks;
+        var run = Measure(crowd, walking: true, frames);
+        _ticks = null;
+        Console.WriteLine($"{crowd} people, {frames} frames: {run.Bytes:F0} bytes/frame; samples by type:");
+        lock (ticks.ByType)
+            foreach (var (type, count) in ticks.ByType.OrderByDescending(p => p.Value))
+                Console.WriteLine($"  {count,6}  {type}");
         return 0;
     }
 
@@ -130,11 +151,24 @@ public static class QuickPeople
             engine.Step(FrameSeconds);
         engine.TimedTypes = new HashSet<Type> { typeof(AIBehaviour), typeof(AICharacterControl), typeof(NavMeshAgent) };
         engine.TimedTicks = 0;
+        // What is left once nobody new comes: the population's spawns are most of the city's bytes.
+        if (Environment.GetEnvironmentVariable("SOAK_NO_SPAWNS") is not null)
+        {
+            foreach (var spawner in EngineObject.FindObjectsOfType<CreateAI>())
+            {
+                spawner.createHumans = false;
+                spawner.createVehicles = false;
+            }
+        }
         // Every thread's allocations: the physics step runs on worker threads too.
         long bytes = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
+        if (_ticks is not null)
+            _ticks.Counting = true;
         for (int i = 0; i < frames; i++)
             engine.Step(FrameSeconds);
+        if (_ticks is not null)
+            _ticks.Counting = false;
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
         double perFrame = (double)(GC.GetTotalAllocatedBytes(precise: true) - bytes) / frames;
         double logic = (double)engine.TimedTicks / Stopwatch.Frequency * 1e6 / frames;

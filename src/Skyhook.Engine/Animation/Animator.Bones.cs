@@ -69,9 +69,18 @@ public sealed partial class Animator
         _bonesMapped = true;
         _boneSlots.Clear();
         _bones.Clear();
+        if (_bones.Capacity == 0)
+        {
+            // A new body: sized once to what can be below it, not regrown bone by bone.
+            int below = CountBelow(Transform);
+            _boneSlots.EnsureCapacity(below);
+            _bones.Capacity = below;
+        }
         Collect(Transform);
 
         int n = _bones.Count;
+        // Sized once: grown entry by entry, the map reallocates several times for every new body.
+        _restByBone.EnsureCapacity(n);
         _restRotations = new Quaternion[n];
         _restPositions = new Vector3[n];
         _lookAxes = new Vector3[n];
@@ -92,6 +101,16 @@ public sealed partial class Animator
             _humanSlots[b] = _boneSlots.TryGetValue(HumanBones.NameOf((HumanBodyBones)b), out int s) ? s : -1;
         ResizePoseBuffers(n);
         _boneVersion++;
+    }
+
+    // At most what Collect finds.
+    private static int CountBelow(Transform parent)
+    {
+        var children = parent.ChildrenList;
+        int n = children.Count;
+        for (int i = 0; i < children.Count; i++)
+            n += CountBelow(children[i]);
+        return n;
     }
 
     // Depth first; the first object of a name wins.

@@ -68,8 +68,10 @@ public sealed partial class GameEngine
 
     private void DisableTree(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Behaviour b && !b.IsDestroyed)
+        // By index: a foreach over the read-only view boxes its enumerator for every object.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed)
                 DisableBehaviour(b);
         foreach (var child in go.Transform.ChildrenList)
             if (child.GameObject.ActiveSelf)
