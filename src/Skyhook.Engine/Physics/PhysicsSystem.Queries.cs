@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
 {
     private int _queryMask;
     private bool _queryTriggers;
+    private Rigidbody? _queryIgnore;
     private int _hitCount;
     private RaycastHit[] _hits = new RaycastHit[16];
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
@@ -36,6 +37,8 @@ public sealed partial class PhysicsSystem
     private bool Accepts(ColliderShape s)
     {
         if (s.IsTrigger && !_queryTriggers)
+            return false;
+        if (_queryIgnore is not null && ReferenceEquals(s.Owner.AttachedRigidbody, _queryIgnore))
             return false;
         // The layer as of the last step (or sync); the collision filters see the same.
         return (_queryMask & s.LayerBit) != 0;
@@ -105,6 +108,24 @@ public sealed partial class PhysicsSystem
             return false;
         hit = new RaycastHit { Collider = s.Owner, Distance = lambda, Point = origin + dir * lambda, Normal = SafeNormal(normal) };
         return true;
+    }
+
+    /// <summary>
+    /// The nearest collider along the ray that is not part of <paramref name="ignoreBody"/> (a body
+    /// probing the ground under itself): one pruned walk of the tree instead of every hit sorted.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction queryTriggerInteraction, Rigidbody? ignoreBody)
+    {
+        _queryIgnore = ignoreBody;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        }
+        finally
+        {
+            _queryIgnore = null;
+        }
     }
 
     /// <summary>Every collider along the ray into <paramref name="results"/>, nearest first; returns how many (at most the array's length).</summary>

@@ -141,7 +141,6 @@ public abstract class VehiclePhysics : Behaviour
     public ITrafficDriver? trafficDriver;
 
     protected Rigidbody? body;
-    private readonly RaycastHit[] _hits = new RaycastHit[8];
     private bool _shiftWasHeld;
 
     /// <summary>The vehicle's rigid body.</summary>
@@ -443,24 +442,8 @@ public abstract class VehiclePhysics : Behaviour
     /// <summary>What a kind of vehicle adds after the wheels (the motorbike's lean).</summary>
     protected virtual void AfterDrive(float dt) { }
 
-    private bool GroundHit(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest)
-    {
-        nearest = default;
-        int n = Physics.RaycastNonAlloc(origin, direction, _hits, length, groundMask, QueryTriggerInteraction.Ignore);
-        bool found = false;
-        for (int i = 0; i < n; i++)
-        {
-            var h = _hits[i];
-            if (h.Rigidbody == body)
-                continue;
-            if (!found || h.Distance < nearest.Distance)
-            {
-                nearest = h;
-                found = true;
-            }
-        }
-        return found;
-    }
+    private bool GroundHit(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest) =>
+        Physics.Raycast(origin, direction, out nearest, length, groundMask, QueryTriggerInteraction.Ignore, body);
 
     /// <summary>Places each wheel's model at its hub, steered and rolled.</summary>
     protected override void LateUpdate()

@@ -92,6 +92,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_can_look_past_one_body_to_what_lies_beyond_it()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var car = s.Box("car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 2f), kinematic: true);
+        var other = s.Box("other", new Vector3(0f, 3f, 0f), Vector3.One, kinematic: true);
+        var from = new Vector3(0.2f, 5f, 0.1f);
+
+        Assert.True(Physics.Raycast(from, -Vector3.UnitY, out var past, 10f, Physics.AllLayers, QueryTriggerInteraction.Ignore, car));
+        Assert.Same(other, past.Rigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0.2f, 2f, 0.1f), -Vector3.UnitY, out var ground, 10f, Physics.AllLayers, QueryTriggerInteraction.Ignore, car));
+        Assert.Null(ground.Rigidbody);
+        Assert.Equal(2f, ground.Distance, 4);
+        Assert.Equal(new Vector3(0.2f, 0f, 0.1f), ground.Point);
+        Assert.Equal(Vector3.UnitY, ground.Normal);
+        Assert.False(Physics.Raycast(new Vector3(0.2f, 2f, 0.1f), -Vector3.UnitY, out _, 1.9f, Physics.AllLayers, QueryTriggerInteraction.Ignore, car));
+
+        // The body is left out of that one query only.
+        Assert.True(Physics.Raycast(new Vector3(0.2f, 2f, 0.1f), -Vector3.UnitY, out var plain, 10f));
+        Assert.Same(car, plain.Rigidbody);
+    }
+
+    [Fact]
     public void RaycastNonAlloc_and_RaycastAll_return_every_hit_nearest_first()
     {
         using var s = Row(firstIsTrigger: true);
@@ -241,6 +264,7 @@ public class QueryTests
             {
                 Physics.Raycast(new Vector3(0f, 0.1f * i, 0f), Vector3.UnitX, out _, 100f);
                 Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, hits, 100f);
+                Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f, Physics.AllLayers, QueryTriggerInteraction.Ignore, null);
                 Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.3f, -Vector3.UnitY, out _, 10f);
                 Physics.Linecast(Vector3.Zero, new Vector3(20f, 0f, 0f), out _);
                 Physics.OverlapSphereNonAlloc(new Vector3(5f, 0f, 0f), 2f, colliders);
