@@ -388,4 +388,31 @@ public class AIVehicleTests
         Assert.True(backedOff, "never backed off");
         Assert.True(car.Transform.Position.Z > 10f, $"still held by the post after a minute at {car.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_car_turning_into_a_pole_on_the_inside_corner_backs_off_and_makes_the_turn(float side)
+    {
+        using var yard = new Yard(5);
+        var exit = yard.Node("exit", new Vector3(side * 25f, 1f, 6f));
+        var car = yard.Car(new Vector3(0f, 0f, 0f), 0f, held: false);
+        car.nextNode = exit.Transform;
+        car.wayMove = WayMove.Center;
+        yard.Frames(2);
+        // A signal pole at the nose's corner on the side of the turn, where the probes start.
+        var nose = car.raycastPoint!.Position;
+        var pole = new GameObject("Pole");
+        pole.Transform.Position = new Vector3(side * 0.9f, 1.5f, nose.Z + 0.15f);
+        pole.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 3f, 0.2f));
+
+        bool backedOff = false;
+        for (int i = 0; i < 1200 && side * car.Transform.Position.X < 15f; i++)
+        {
+            yard.Frames(1);
+            backedOff |= car.backOffTimer > 0f;
+        }
+        Assert.True(backedOff, "never backed off the pole");
+        Assert.True(side * car.Transform.Position.X > 15f, $"still caught on the pole after a minute at {car.Transform.Position}");
+    }
 }
