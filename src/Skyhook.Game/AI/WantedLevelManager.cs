@@ -78,6 +78,7 @@ public class WantedLevelManager : Behaviour, IWantedLevel, IMissionWantedLevel
     private Transform? playerTransform;
     private Transform? cameraTransform;
     private IWantedLevelDisplay? ui;
+    private float _nextDisplaySearch;
 
     /// <summary>Set by <see cref="check_level_4"/>.</summary>
     public bool is_cool_down;
@@ -203,6 +204,10 @@ public class WantedLevelManager : Behaviour, IWantedLevel, IMissionWantedLevel
     {
         if (ui is null || (ui is Behaviour b && !Exists(b)))
         {
+            // A scene without a star display (a yard, a test) is searched again once a second, not every frame.
+            if (Time.UnscaledTime < _nextDisplaySearch)
+                return;
+            _nextDisplaySearch = Time.UnscaledTime + 1f;
             ui = EngineObject.FindObjectOfType<IWantedLevelDisplay>();
             _shownLevel = -1;
             if (ui is null)

@@ -141,6 +141,7 @@ public sealed class AdScreen : Behaviour, IAdPresenter
         _artHead!.Color = ad.Main;
         _artAccent!.Color = new Color(ad.Accent.R, ad.Accent.G, ad.Accent.B, 0.55f);
         _fullScreen!.SetActive(true);
+        _shownLeft = -1;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         AdService.FullScreenAdShowing = true;
@@ -183,16 +184,24 @@ public sealed class AdScreen : Behaviour, IAdPresenter
             Close();
     }
 
+    // The texts change once a second at most: they are written (and their strings made) only then.
+    private int _shownLeft = -1;
+    private bool _shownEnd;
+
     private void Refresh()
     {
         int left = Math.Max(0, (int)MathF.Ceiling(_seconds - _elapsed));
         _progressBack!.GameObject.SetActive(Rewarded);
         _progressFill!.FillAmount = Math.Clamp(_elapsed / _seconds, 0f, 1f);
+        _close!.GameObject.SetActive(CanClose);
+        if (left == _shownLeft && _reachedEnd == _shownEnd)
+            return;
+        _shownLeft = left;
+        _shownEnd = _reachedEnd;
         if (Rewarded)
             _countdown!.Value = _reachedEnd ? "Reward earned" : $"Reward in {left} s";
         else
             _countdown!.Value = left > 0 ? $"Close in {left} s" : "";
-        _close!.GameObject.SetActive(CanClose);
         _closeLabel!.Value = Rewarded && !_reachedEnd ? "Skip" : "Close";
     }
 

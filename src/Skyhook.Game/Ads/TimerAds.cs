@@ -60,9 +60,15 @@ public sealed class TimerAds : Behaviour
         return string.Format("{0:00}:{1:00}", minutes, seconds);
     }
 
+    // The text shows whole seconds: it is formatted again only when the second it shows changes.
+    private int _shownSecond = -1;
+
     private void DisplayTime(float timeToDisplay)
     {
-        if (timeText is not null)
-            timeText.Value = Format(timeToDisplay);
+        int second = (int)MathF.Floor(timeToDisplay + 1f);
+        if (timeText is null || second == _shownSecond)
+            return;
+        _shownSecond = second;
+        timeText.Value = Format(timeToDisplay);
     }
 }
