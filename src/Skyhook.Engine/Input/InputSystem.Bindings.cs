@@ -36,6 +36,8 @@ public sealed partial class InputSystem
         public readonly CompiledSource[] Sources = sources;
         public bool Held;
         public bool WasHeld;
+        /// <summary>Held when a mute ended: ignored until let go, so it is not a new press.</summary>
+        public bool WaitForRelease;
     }
 
     private sealed class FedButton(string name, CompiledSource[] sources)
@@ -253,6 +255,11 @@ public sealed partial class InputSystem
         {
             var a = _axes[i];
             var b = a.Binding;
+            if (ActionsMuted)
+            {
+                a.Ramp = a.Value = a.Raw = 0f;
+                continue;
+            }
             float target = (AnyKey(b.PositiveKeys) ? 1f : 0f) - (AnyKey(b.NegativeKeys) ? 1f : 0f);
             if (target != 0f)
             {
@@ -301,7 +308,18 @@ public sealed partial class InputSystem
         foreach (var b in _buttons)
         {
             b.WasHeld = b.Held;
-            b.Held = AnyHeld(b.Sources);
+            bool held = AnyHeld(b.Sources);
+            if (ActionsMuted)
+            {
+                b.WaitForRelease = held;
+                held = false;
+            }
+            else if (b.WaitForRelease)
+            {
+                b.WaitForRelease = held;
+                held = false;
+            }
+            b.Held = held;
         }
     }
 
@@ -316,6 +334,11 @@ public sealed partial class InputSystem
             return;
         }
         _feeding = true;
+        if (ActionsMuted)
+        {
+            MuteVirtualFeed(engine);
+            return;
+        }
 
         foreach (var b in _fedButtons)
         {
@@ -358,6 +381,24 @@ public sealed partial class InputSystem
                 engine.VirtualInput.SetButtonUp(b.Name);
             b.Holding = false;
             b.WaitForRelease = false;
+        }
+        foreach (var a in _fedAxes)
+        {
+            if (a.WasNonZero)
+                (a.JoystickLayer ? engine.JoystickInput : engine.VirtualInput).SetAxisRaw(a.Name, 0f);
+            a.WasNonZero = false;
+        }
+    }
+
+    // Muted: what the devices held is let go, and a button still held waits to be released.
+    private void MuteVirtualFeed(GameEngine engine)
+    {
+        foreach (var b in _fedButtons)
+        {
+            if (b.Holding)
+                engine.VirtualInput.SetButtonUp(b.Name);
+            b.Holding = false;
+            b.WaitForRelease = AnyHeld(b.Sources);
         }
         foreach (var a in _fedAxes)
         {

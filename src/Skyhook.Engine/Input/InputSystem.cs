@@ -77,6 +77,16 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
     }
 
     /// <summary>
+    /// While true, the named engine buttons and axes read as released and at rest, and the
+    /// desktop's feed of the virtual layers lets go of what it held: the character's controls are
+    /// muted (a cutscene has the camera) while keys, the mouse, the pad's own buttons and pointers
+    /// still work for the screens. A button held when the mute ends counts only once it is let go
+    /// and pressed again, so nothing fires on the frame control comes back; axes come back as the
+    /// devices hold them. A scene change ends the mute.
+    /// </summary>
+    public bool ActionsMuted { get; set; }
+
+    /// <summary>
     /// Size of the game's render target in pixels: scripts give pointer positions in 960 × 540
     /// reference pixels, scaled to this size. The host sets it when it changes the resolution.
     /// </summary>
@@ -193,6 +203,7 @@ public sealed partial class InputSystem : IEngineSubsystem, IPointerSource
         engine.JoystickInput.Reset();
         Script.ForgetHeldButtons();
         ForgetVirtualFeed();
+        ActionsMuted = false;
     }
 
     public void OnShutdown(GameEngine engine)

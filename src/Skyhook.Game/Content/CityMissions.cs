@@ -1,3 +1,4 @@
+using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Timeline;
 using Skyhook.Game.AI;
@@ -471,8 +472,16 @@ public static class CityMissions
         return cx.Timelines.Custscens.Count - 1;
     }
 
-    private static void HeroTimeline(bool timeline) =>
+    // While the cutscene has the camera the player's controls are muted: keys held through it
+    // steered the body the cutscene had stopped animating (a held sprint kept adding speed with no
+    // running animation to hold it back and flung the hero hundreds of metres over the city; the
+    // rope, a jump and the guns worked unseen). The screens' keys (skip, pause) are not muted.
+    private static void HeroTimeline(bool timeline)
+    {
         GameObject.FindWithTag(GameTags.Player)?.GetComponent<TimelineHandler>()?.IsTimeLine(timeline);
+        if (GameEngine.Current?.GetSubsystem<InputSystem>() is { } input)
+            input.ActionsMuted = timeline;
+    }
 
     private static GameObject Beam()
     {

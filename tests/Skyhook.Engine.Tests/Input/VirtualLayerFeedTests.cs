@@ -127,4 +127,49 @@ public class VirtualLayerFeedTests
         rig.Frame();
         Assert.Equal((true, true, false), Jump());
     }
+
+    [Fact]
+    public void Muted_actions_read_at_rest_while_keys_still_work_and_held_buttons_wait_for_a_new_press()
+    {
+        using var rig = new InputRig();
+        rig.Engine.Scenes.AddToBuild("Next", _ => Array.Empty<float>());
+        rig.Script.Press(KeyCode.LeftShift);
+        rig.Script.Press(KeyCode.W);
+        rig.Frames(3);
+        Assert.True(CrossPlatformInputManager.GetButton("Sprint"));
+        Assert.True(rig.Input.GetAxis("Vertical") > 0f);
+
+        rig.Input.ActionsMuted = true;
+        rig.Script.Press(KeyCode.Space);
+        rig.Frame();
+        Assert.False(CrossPlatformInputManager.GetButton("Sprint"));
+        Assert.True(CrossPlatformInputManager.GetButtonUp("Sprint")); // let go once, like a release
+        Assert.Equal((false, false, false), Jump());
+        Assert.False(rig.Input.GetButton("Jump"));
+        Assert.Equal(0f, rig.Input.GetAxis("Vertical"));
+        Assert.Equal(0f, CrossPlatformInputManager.GetAxis("Vertical"));
+        // The screens still see the keys.
+        Assert.True(rig.Input.GetKey(KeyCode.Space));
+        Assert.True(rig.Input.GetKeyDown(KeyCode.Space));
+
+        // Unmuted with everything still held: axes come back, buttons wait to be let go.
+        rig.Input.ActionsMuted = false;
+        rig.Frame();
+        Assert.True(rig.Input.GetAxis("Vertical") > 0f);
+        Assert.False(CrossPlatformInputManager.GetButton("Sprint"));
+        Assert.Equal((false, false, false), Jump());
+        Assert.False(rig.Input.GetButtonDown("Jump"));
+        rig.Script.Release(KeyCode.Space);
+        rig.Frame();
+        rig.Script.Press(KeyCode.Space);
+        rig.Frame();
+        Assert.Equal((true, true, false), Jump());
+        Assert.True(rig.Input.GetButtonDown("Jump"));
+
+        // A scene change ends a mute nobody lifted.
+        rig.Input.ActionsMuted = true;
+        rig.Engine.Scenes.LoadScene("Next");
+        rig.Frame();
+        Assert.False(rig.Input.ActionsMuted);
+    }
 }

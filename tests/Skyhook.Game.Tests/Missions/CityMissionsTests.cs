@@ -79,6 +79,36 @@ public class CityMissionsTests
     }
 
     [Fact]
+    public void Keys_held_through_the_cutscene_do_not_move_the_hero_and_work_again_after_it()
+    {
+        // Sprint, forward and the rope held while the cutscene has the camera: the sprint alone
+        // once flung the hero hundreds of metres, with no running animation to hold it back.
+        const string script = "0.3 tap Return\n0.5 press LeftShift\n0.5 press W\n0.6 tap G\n0.8 tap Space\n";
+        using var engine = GameEngines.LikeTheExecutable(InputScript.Parse(script, "cutscene.script"));
+        engine.Scenes.AddToBuild(CityScene.Name, s => CityScene.Build(s, withTraffic: false));
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.Step(Frame);
+        engine.StepSeconds(0.4f, Frame);
+        var timelines = TimelineManager.Instance!;
+        Assert.True(timelines.IsPlaying);
+        var hero = GameObject.FindWithTag(GameTags.Player)!.Transform;
+        var input = engine.GetSubsystem<InputSystem>()!;
+        Assert.True(input.ActionsMuted);
+        var before = hero.Position;
+        while (timelines.IsPlaying)
+        {
+            engine.Step(Frame);
+            Assert.InRange(Vector3.Distance(before, hero.Position), 0f, 0.5f);
+        }
+
+        Assert.False(input.ActionsMuted);
+        var after = hero.Position;
+        engine.StepSeconds(1f, Frame);
+        // Forward still held walks him on once the camera is back (the sprint waits for a new press).
+        Assert.True(Vector3.Distance(after, hero.Position) > 1f);
+    }
+
+    [Fact]
     public void The_current_objective_shows_its_line_a_beam_a_map_pin_and_an_edge_arrow_when_behind_the_camera()
     {
         using var engine = GameEngines.LikeTheExecutable();
