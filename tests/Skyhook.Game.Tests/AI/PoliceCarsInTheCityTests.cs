@@ -71,4 +71,42 @@ public class PoliceCarsInTheCityTests
         Assert.False(fighter!.seated);
         Assert.Equal(AgentState.Insane, fighter.GetComponent<AIBehaviour>()!.agentCurrentState);
     }
+
+    [Fact]
+    public void When_the_stars_go_the_police_cars_still_on_their_way_fall_silent_keep_their_drivers_in_and_leave()
+    {
+        using var e = GameEngines.LikeTheExecutable();
+        e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        e.Scenes.LoadSceneNow(CityScene.Name);
+        e.Step(Frame);
+        e.Step(Frame);
+        var wanted = EngineObject.FindObjectOfType<WantedLevelManager>()!;
+        var hero = EngineObject.FindObjectsOfType<PlayerHealthManager>().Single(h => !h.IsPendingDestroy && h.isAlive);
+        hero.health = hero.maxHealth = 1e6f;
+        for (int i = 0; i < 3; i++)
+            wanted.UpdateWantedLevel();
+        CopVehicleAI? chasing = null;
+        for (float t = 0f; t < 60f && chasing is null; t += Frame)
+        {
+            e.Step(Frame);
+            chasing = wanted.SpawnedCars.Where(EngineObject.Exists).Select(c => c.GetComponent<CopVehicleAI>()!)
+                .FirstOrDefault(c => c.FirstNode is not null && !c.Stopping);
+        }
+        Assert.NotNull(chasing);
+        var car = chasing!.GameObject;
+        var siren = car.GetComponent<VehicleControl>()!.carSounds.horn!;
+        var seat = chasing.driver!.GetComponent<CopDriverSeat>()!;
+        Assert.True(siren.IsPlaying);
+
+        wanted.currentWantedLevel = 0; // as a mission's end sets it
+        for (float t = 0f; t < 30f && EngineObject.Exists(car); t += Frame)
+        {
+            e.Step(Frame);
+            Assert.True(chasing.StoodDown);
+            Assert.False(chasing.Stopping);
+            Assert.False(siren.IsPlaying, $"the siren still sounds {t:0.0} s after the stars went");
+            Assert.Equal(0, seat.LetOut);
+        }
+        Assert.False(EngineObject.Exists(car), "the car that gave up was never cleared");
+    }
 }
