@@ -332,18 +332,7 @@ public class PlayerCamera : Behaviour, IFollowCamera
     private bool HardClear(Vector3 pivot, Vector3 back, float distance)
     {
         int hard = lineOfSightMask.Value & ~seeThroughMask.Value;
-        if (hard == 0)
-            return true;
-        int n = Physics.RaycastNonAlloc(pivot, back, _sightHits, distance, hard, QueryTriggerInteraction.Ignore);
-        bool clear = true;
-        for (int i = 0; i < n; i++)
-        {
-            var hit = _sightHits[i];
-            _sightHits[i] = default;
-            if (!(hit.Transform is { } ht && target is not null && (ht == target || ht.IsChildOf(target))))
-                clear = false;
-        }
-        return clear;
+        return hard == 0 || NearestHit(pivot, back, distance, hard, out _) >= distance;
     }
 
     /// <summary>How far back the camera may go at <paramref name="pitch"/>: the line from the look-at point, and the swept camera.</summary>
@@ -410,10 +399,20 @@ public class PlayerCamera : Behaviour, IFollowCamera
         // of a physics world. Trigger volumes are invisible and never block the view.
         if (lineOfSightMask.Value == 0 || !(distance > 0f))
             return distance;
+        float nearest = NearestHit(origin, back, distance, lineOfSightMask.Value, out bool ground);
+        if (nearest < distance)
+            _groundLimited = ground;
+        return nearest;
+    }
+
+    /// <summary>The nearest hit on <paramref name="mask"/> within <paramref name="distance"/> (<paramref name="distance"/> for none), and whether it is the ground.</summary>
+    private float NearestHit(Vector3 origin, Vector3 direction, float distance, int mask, out bool ground)
+    {
         // The target's own colliders never block the view: a body lying flat (gliding, on the rope)
         // reaches past the look-at point and would pull the camera into the hero.
-        int n = Physics.RaycastNonAlloc(origin, back, _sightHits, distance, lineOfSightMask, QueryTriggerInteraction.Ignore);
+        int n = Physics.RaycastNonAlloc(origin, direction, _sightHits, distance, mask, QueryTriggerInteraction.Ignore);
         float nearest = distance;
+        ground = false;
         for (int i = 0; i < n; i++)
         {
             var hit = _sightHits[i];
@@ -423,7 +422,7 @@ public class PlayerCamera : Behaviour, IFollowCamera
             if (hit.Distance < nearest)
             {
                 nearest = hit.Distance;
-                _groundLimited = hit.Normal.Y > GroundNormalY;
+                ground = hit.Normal.Y > GroundNormalY;
             }
         }
         return nearest;

@@ -119,6 +119,29 @@ public class CopVehicleAITests
         public void CopOnFootRemoved() { }
     }
 
+    /// <summary>A police car sent along routes of <paramref name="pathLength"/> nodes, its seated driver and the stars it answers to.</summary>
+    private sealed record Chase(GameObject Car, AIVehicle Traffic, CopVehicleAI Pursuit, Occupant Occupant, AIBehaviour Behaviour, Stars Stars)
+    {
+        public static Chase Send(int pathLength)
+        {
+            new GameObject("Path Finding").AddComponent<PathFinding>(p =>
+            {
+                p.nodeDetectionRadius = 5f;
+                p.pathLength = pathLength;
+            });
+            var stars = new GameObject("Wanted").AddComponent<Stars>();
+            var driver = new GameObject("Driver");
+            var occupant = driver.AddComponent<Occupant>();
+            var behaviour = driver.AddComponent<AIBehaviour>();
+            var car = new GameObject("Police Car");
+            car.AddComponent<CarComponents>(c => c.driving = true);
+            var traffic = car.AddComponent<AIVehicle>(a => a.vehicleStatus = VehicleStatus.AI);
+            traffic.raycastPoint = car.Transform;
+            var pursuit = car.AddComponent<CopVehicleAI>(c => c.driver = driver.Transform);
+            return new Chase(car, traffic, pursuit, occupant, behaviour, stars);
+        }
+    }
+
     [Theory]
     [InlineData(1f, false)] // braking by the hero with the driver still in: the stop is called off
     [InlineData(4f, true)]  // already out: he keeps to his orders
@@ -127,20 +150,7 @@ public class CopVehicleAITests
         using var roads = new RoadFixture();
         roads.Road(new Vector3(0f, 0.5f, 0f), 3);
         RoadFixture.Standing(new Vector3(20f, 0f, -4f), Vector3.UnitZ, GameTags.Player);
-        new GameObject("Path Finding").AddComponent<PathFinding>(p =>
-        {
-            p.nodeDetectionRadius = 5f;
-            p.pathLength = 1;
-        });
-        var stars = new GameObject("Wanted").AddComponent<Stars>();
-        var driver = new GameObject("Driver");
-        var occupant = driver.AddComponent<Occupant>();
-        var behaviour = driver.AddComponent<AIBehaviour>();
-        var car = new GameObject("Police Car");
-        car.AddComponent<CarComponents>(c => c.driving = true);
-        var traffic = car.AddComponent<AIVehicle>(a => a.vehicleStatus = VehicleStatus.AI);
-        traffic.raycastPoint = car.Transform;
-        var pursuit = car.AddComponent<CopVehicleAI>(c => c.driver = driver.Transform);
+        var (car, _, pursuit, occupant, behaviour, stars) = Chase.Send(pathLength: 1);
 
         for (float t = 0f; t < starsGoAt; t += Frame)
             roads.Engine.Step(Frame);
@@ -162,19 +172,7 @@ public class CopVehicleAITests
         using var roads = new RoadFixture();
         var road = roads.Road(new Vector3(0f, 0.5f, 0f), 9);
         RoadFixture.Standing(new Vector3(80f, 0f, -4f), Vector3.UnitZ, GameTags.Player);
-        new GameObject("Path Finding").AddComponent<PathFinding>(p =>
-        {
-            p.nodeDetectionRadius = 5f;
-            p.pathLength = 4;
-        });
-        var stars = new GameObject("Wanted").AddComponent<Stars>();
-        var driver = new GameObject("Driver");
-        var occupant = driver.AddComponent<Occupant>();
-        var car = new GameObject("Police Car");
-        car.AddComponent<CarComponents>(c => c.driving = true);
-        var traffic = car.AddComponent<AIVehicle>(a => a.vehicleStatus = VehicleStatus.AI);
-        traffic.raycastPoint = car.Transform;
-        var pursuit = car.AddComponent<CopVehicleAI>(c => c.driver = driver.Transform);
+        var (car, traffic, pursuit, occupant, _, stars) = Chase.Send(pathLength: 4);
         roads.Engine.Step(Frame);
         Assert.Same(road[4].Transform, pursuit.FirstNode);
         // Where the route began, and so which way the car comes in.

@@ -15,18 +15,24 @@ public class PoliceCarsInTheCityTests
 {
     private const float Frame = 0.05f;
 
-    [Fact]
-    public void At_three_stars_police_cars_drive_up_to_the_hero_and_a_driver_gets_out_and_fights_while_no_civilian_spawns()
+    private static (GameEngine Engine, WantedLevelManager Wanted, PlayerHealthManager Hero) City()
     {
-        using var e = GameEngines.LikeTheExecutable();
+        var e = GameEngines.LikeTheExecutable();
         e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
         e.Scenes.LoadSceneNow(CityScene.Name);
         e.Step(Frame);
         e.Step(Frame);
-        var wanted = EngineObject.FindObjectOfType<WantedLevelManager>()!;
-        var population = AIContoller.manager!;
         var hero = EngineObject.FindObjectsOfType<PlayerHealthManager>().Single(h => !h.IsPendingDestroy && h.isAlive);
         hero.health = hero.maxHealth = 1e6f;
+        return (e, EngineObject.FindObjectOfType<WantedLevelManager>()!, hero);
+    }
+
+    [Fact]
+    public void At_three_stars_police_cars_drive_up_to_the_hero_and_a_driver_gets_out_and_fights_while_no_civilian_spawns()
+    {
+        var (e, wanted, hero) = City();
+        using var engine = e;
+        var population = AIContoller.manager!;
         for (int i = 0; i < 3; i++)
             wanted.UpdateWantedLevel();
         Assert.Equal(3, wanted.currentWantedLevel);
@@ -75,14 +81,8 @@ public class PoliceCarsInTheCityTests
     [Fact]
     public void When_the_stars_go_the_police_cars_still_on_their_way_fall_silent_keep_their_drivers_in_and_leave()
     {
-        using var e = GameEngines.LikeTheExecutable();
-        e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
-        e.Scenes.LoadSceneNow(CityScene.Name);
-        e.Step(Frame);
-        e.Step(Frame);
-        var wanted = EngineObject.FindObjectOfType<WantedLevelManager>()!;
-        var hero = EngineObject.FindObjectsOfType<PlayerHealthManager>().Single(h => !h.IsPendingDestroy && h.isAlive);
-        hero.health = hero.maxHealth = 1e6f;
+        var (e, wanted, _) = City();
+        using var engine = e;
         for (int i = 0; i < 3; i++)
             wanted.UpdateWantedLevel();
         CopVehicleAI? chasing = null;
