@@ -13,7 +13,7 @@ namespace Skyhook.Game.UI;
 public sealed class FitRow : Behaviour
 {
     /// <summary>Reference pixels kept clear on each side of a label inside its piece.</summary>
-    public float padding = 4f;
+    public float padding = 3f;
 
     /// <summary>Widest a label's piece may grow to, reference pixels.</summary>
     public float maxWidth = 900f;
