@@ -46,6 +46,7 @@ public class CopVehicleAI : Behaviour, ICopVehicle
     private ITrafficDriver? traffic;
     private IWantedLevel? wanted;
     private bool released;
+    private bool wasWanted;
     private bool stoodDown;
     private Transform? extendedFrom;
 
@@ -127,8 +128,14 @@ public class CopVehicleAI : Behaviour, ICopVehicle
     {
         if (firstNode is null || aiVehicle is null)
             return;
-        if (!stoodDown && !released && wanted is { WantedLevel: 0 })
-            StandDown();
+        // The stars reaching 0 call the chase off; a car sent with none (a set piece) drives on.
+        if (wanted is not null && !stoodDown)
+        {
+            if (wanted.WantedLevel > 0)
+                wasWanted = true;
+            else if (wasWanted && !released)
+                StandDown();
+        }
         if (stoodDown)
         {
             Patrol();
