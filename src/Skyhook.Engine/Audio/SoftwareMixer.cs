@@ -35,9 +35,7 @@ public sealed class SoftwareMixer : IAudioBackend
     }
 
     private readonly float[] _chunk = new float[ChunkFrames * Channels];
-    private readonly Stack<int> _free = new();
-    private Voice[] _voices = new Voice[32];
-    private int _used;
+    private readonly VoiceSlots<Voice> _voices = new();
     private double _owed; // frames due but not yet rendered (fractions of a frame carry over)
     private IAudioSink? _sink;
 
@@ -61,7 +59,7 @@ public sealed class SoftwareMixer : IAudioBackend
     public bool IsAvailable => false;
 
     /// <summary>Voices started and not yet stopped.</summary>
-    public int LiveVoiceCount { get; private set; }
+    public int LiveVoiceCount => _voices.LiveCount;
 
     /// <summary>The left and right levels of a voice at <paramref name="gain"/> and engine pan <paramref name="pan"/> (-1 left .. 1 right).</summary>
     public static (float Left, float Right) Levels(float gain, float pan)
@@ -76,20 +74,12 @@ public sealed class SoftwareMixer : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         if (_sink is null || clip.SampleCount == 0)
             return -1;
-        if (!_free.TryPop(out int id))
-        {
-            if (_used == _voices.Length)
-                Array.Resize(ref _voices, _used * 2);
-            id = _used++;
-        }
-        _voices[id] = new Voice { Clip = clip, Loop = loop, Gain = gain, Pan = pan, Pitch = pitch > 0f ? pitch : 1f };
-        LiveVoiceCount++;
-        return id;
+        return _voices.Add(new Voice { Clip = clip, Loop = loop, Gain = gain, Pan = pan, Pitch = pitch > 0f ? pitch : 1f });
     }
 
     public void SetVoice(int voiceId, float gain, float pan, float pitch)
     {
-        if (!IsLive(voiceId))
+        if (!_voices.IsLive(voiceId))
             return;
         ref var v = ref _voices[voiceId];
         v.Gain = gain;
@@ -100,26 +90,19 @@ public sealed class SoftwareMixer : IAudioBackend
 
     public void SetVoiceLoop(int voiceId, bool loop)
     {
-        if (IsLive(voiceId))
+        if (_voices.IsLive(voiceId))
             _voices[voiceId].Loop = loop;
     }
 
     public void SetVoicePaused(int voiceId, bool paused)
     {
-        if (IsLive(voiceId))
+        if (_voices.IsLive(voiceId))
             _voices[voiceId].Paused = paused;
     }
 
-    public void StopVoice(int voiceId)
-    {
-        if (!IsLive(voiceId))
-            return;
-        _voices[voiceId] = default;
-        _free.Push(voiceId);
-        LiveVoiceCount--;
-    }
+    public void StopVoice(int voiceId) => _voices.Remove(voiceId);
 
-    public bool IsVoicePlaying(int voiceId) => IsLive(voiceId) && !_voices[voiceId].Ended;
+    public bool IsVoicePlaying(int voiceId) => _voices.IsLive(voiceId) && !_voices[voiceId].Ended;
 
     /// <summary>Renders <paramref name="deltaSeconds"/> of sound (the frame's unscaled time) to the sink.</summary>
     public void Update(float deltaSeconds)
@@ -144,16 +127,13 @@ public sealed class SoftwareMixer : IAudioBackend
     {
         _sink?.Dispose();
         _sink = null;
-        Array.Clear(_voices);
-        _free.Clear();
-        _used = 0;
-        LiveVoiceCount = 0;
+        _voices.Clear();
     }
 
     private void Render(Span<float> dst, int frames)
     {
         dst.Clear();
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _voices.Used; i++)
         {
             ref var v = ref _voices[i];
             if (v.Clip is null || v.Paused || v.Ended)
@@ -186,6 +166,4 @@ public sealed class SoftwareMixer : IAudioBackend
             v.Cursor = cursor;
         }
     }
-
-    private bool IsLive(int id) => (uint)id < (uint)_used && _voices[id].Clip is not null;
 }

@@ -54,7 +54,16 @@ public sealed class EngineLog : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>
+    /// An information line for the log file only (and the capture list and sinks), never the console:
+    /// for notes that only restate what the player chose, kept for a bug report without greeting
+    /// every run. Warnings and errors always reach the console.
+    /// </summary>
+    public void Detail(string message) => Write(LogLevel.Info, message, toConsole: false);
+
+    public void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+
+    private void Write(LogLevel level, string message, bool toConsole)
     {
         var entry = new LogEntry(level, message ?? string.Empty, _engine?.Clock.FrameCount ?? 0);
         if (Capture)
@@ -67,7 +76,7 @@ public sealed class EngineLog : IDisposable
         };
         try
         {
-            if (WriteToConsole)
+            if (WriteToConsole && toConsole)
             {
                 // The one writer to the console below the executable: everything else logs here.
 #pragma warning disable RS0030

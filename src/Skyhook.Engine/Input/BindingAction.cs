@@ -103,6 +103,67 @@ public sealed class BindingAction
         _ => key.ToString(),
     };
 
+    /// <summary>
+    /// The key as a key cap on screen names it, at most <see cref="ShortLabelLength"/> characters:
+    /// "LCtrl", "RShift", "PgUp", "Num5", "LMB"; letters and digits as themselves.
+    /// </summary>
+    public static string ShortLabel(KeyCode key) => key switch
+    {
+        KeyCode.None => "—",
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (key - KeyCode.Alpha0))).ToString(),
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num" + (char)('0' + (key - KeyCode.Keypad0)),
+        KeyCode.UpArrow => "Up",
+        KeyCode.DownArrow => "Down",
+        KeyCode.LeftArrow => "Left",
+        KeyCode.RightArrow => "Right",
+        KeyCode.Return => "Enter",
+        KeyCode.Escape => "Esc",
+        KeyCode.Backspace => "Bksp",
+        KeyCode.Delete => "Del",
+        KeyCode.Insert => "Ins",
+        KeyCode.PageUp => "PgUp",
+        KeyCode.PageDown => "PgDn",
+        KeyCode.CapsLock => "Caps",
+        KeyCode.ScrollLock => "ScrLk",
+        KeyCode.Numlock => "NumLk",
+        KeyCode.Print => "PrtSc",
+        KeyCode.LeftShift => "LShift",
+        KeyCode.RightShift => "RShift",
+        KeyCode.LeftControl => "LCtrl",
+        KeyCode.RightControl => "RCtrl",
+        KeyCode.LeftAlt => "LAlt",
+        KeyCode.RightAlt => "RAlt",
+        KeyCode.LeftSuper => "LSuper",
+        KeyCode.RightSuper => "RSuper",
+        KeyCode.Minus => "-",
+        KeyCode.Equals => "=",
+        KeyCode.LeftBracket => "[",
+        KeyCode.RightBracket => "]",
+        KeyCode.Backslash => "\\",
+        KeyCode.Semicolon => ";",
+        KeyCode.Quote => "'",
+        KeyCode.Comma => ",",
+        KeyCode.Period => ".",
+        KeyCode.Slash => "/",
+        KeyCode.BackQuote => "`",
+        KeyCode.KeypadPeriod => "Num.",
+        KeyCode.KeypadDivide => "Num/",
+        KeyCode.KeypadMultiply => "Num*",
+        KeyCode.KeypadMinus => "Num-",
+        KeyCode.KeypadPlus => "Num+",
+        KeyCode.KeypadEnter => "NumEnt",
+        KeyCode.KeypadEquals => "Num=",
+        KeyCode.Mouse0 => "LMB",
+        KeyCode.Mouse1 => "RMB",
+        KeyCode.Mouse2 => "MMB",
+        KeyCode.Mouse3 => "MB4",
+        KeyCode.Mouse4 => "MB5",
+        _ => key.ToString(),
+    };
+
+    /// <summary>The longest <see cref="ShortLabel"/>.</summary>
+    public const int ShortLabelLength = 6;
+
     public static string Label(InputSource? pad) => pad is not { } p ? "—" : p.Kind switch
     {
         InputSourceKind.GamepadAxis => $"pad {p.Axis}",

@@ -265,6 +265,10 @@ public sealed class InputBindings
     public string KeyLabel(KeyCode aliasKey) =>
         Find("Key" + aliasKey) is { HasKeySlot: true } a ? BindingAction.Label(a.PrimaryKey) : BindingAction.Label(aliasKey);
 
+    /// <summary>As <see cref="KeyLabel"/>, short enough for a key cap ("LCtrl", "PgUp").</summary>
+    public string KeyCapLabel(KeyCode aliasKey) =>
+        Find("Key" + aliasKey) is { HasKeySlot: true } a ? BindingAction.ShortLabel(a.PrimaryKey) : BindingAction.ShortLabel(aliasKey);
+
     /// <summary>
     /// The live keys of an action as a prompt names them: "Left mouse or Q", "Shift" for both shift
     /// keys (and the same for Ctrl and Alt), "—" for none; the id itself for no such action.

@@ -301,7 +301,8 @@ public sealed class ApplicationService : IEngineSubsystem
         Backend.SetResolution(width, height, fullScreen);
     }
 
-    // Once per run: every scene start asks again, and the answer never changes.
+    // Once per run: every scene start asks again, and the answer never changes. The player chose the
+    // window, so there is nothing for him to do about it: the note goes to the log file only.
     private void NoteWindowKept(string request)
     {
         if (_windowKeptNoted)
@@ -309,7 +310,7 @@ public sealed class ApplicationService : IEngineSubsystem
         _windowKeptNoted = true;
         // Says what the player has, so that a request for full screen never reads as if it had happened.
         string kept = Backend.IsFullScreen ? "full screen" : $"a {Backend.ScreenWidth} x {Backend.ScreenHeight} window";
-        _engine.Log.Info($"A scene asked for {request}; the game stays in {kept}, as the player set it (--windowed, F11).");
+        _engine.Log.Detail($"A scene asked for {request}; the game stays in {kept}, as the player set it (--windowed, F11).");
     }
 
     void IEngineSubsystem.OnShutdown(GameEngine engine) => IsPlaying = false;

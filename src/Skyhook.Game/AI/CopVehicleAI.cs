@@ -17,6 +17,10 @@ namespace Skyhook.Game.AI;
 /// (the route shortened to match), and with none it removes itself unseen. And a car that stops
 /// being driven before it reaches the hero (shot, hijacked, wrecked) lets its driver out at once
 /// rather than keeping the cop in the seat for good.
+/// <para>When the stars are gone before the driver is out, the car stands down: the siren stops, it
+/// no longer stops by the hero or lets its driver out, and it drives on along the road (straight on
+/// wherever it can) until the camera no longer sees it, where it is cleared. A cop already out keeps
+/// to his orders.</para>
 /// </remarks>
 public class CopVehicleAI : Behaviour, ICopVehicle
 {
@@ -40,6 +44,11 @@ public class CopVehicleAI : Behaviour, ICopVehicle
     private IRoadDriver? aiVehicle;
     private PathFinding? pathFinding;
     private ITrafficDriver? traffic;
+    private IWantedLevel? wanted;
+    private bool released;
+    private bool wasWanted;
+    private bool stoodDown;
+    private Transform? extendedFrom;
 
     List<Transform> ICopVehicle.nodes => nodes;
 
@@ -49,6 +58,9 @@ public class CopVehicleAI : Behaviour, ICopVehicle
     /// <summary>Whether the stop near the hero has begun.</summary>
     public bool Stopping => stopCheck;
 
+    /// <summary>Whether the car gave up the chase when the stars went, its driver still seated.</summary>
+    public bool StoodDown => stoodDown;
+
     protected override void Start()
     {
         playerTransform = GameObject.FindWithTag(GameTags.Player)?.Transform;
@@ -56,6 +68,7 @@ public class CopVehicleAI : Behaviour, ICopVehicle
         aiVehicle = GetComponent<IRoadDriver>();
         traffic = GetComponent<ITrafficDriver>();
         aiBehaviour = driver?.GetComponent<AIBehaviour>();
+        wanted = FindObjectOfType<IWantedLevel>();
         if (playerTransform is null || pathFinding is null || aiVehicle is null)
         {
             Withdraw();
@@ -115,6 +128,19 @@ public class CopVehicleAI : Behaviour, ICopVehicle
     {
         if (firstNode is null || aiVehicle is null)
             return;
+        // The stars reaching 0 call the chase off; a car sent with none (a set piece) drives on.
+        if (wanted is not null && !stoodDown)
+        {
+            if (wanted.WantedLevel > 0)
+                wasWanted = true;
+            else if (wasWanted && !released)
+                StandDown();
+        }
+        if (stoodDown)
+        {
+            Patrol();
+            return;
+        }
         if (Vector3.Distance(Transform.Position, firstNode.Position) < StopDistance)
         {
             aiVehicle.forceBrake = true;
@@ -153,7 +179,86 @@ public class CopVehicleAI : Behaviour, ICopVehicle
 
     private void Release()
     {
+        released = true;
         if (driver is not null && !driver.IsDestroyed)
             VehicleOccupants.Of(driver)?.Eject();
+    }
+
+    private void StandDown()
+    {
+        stoodDown = true;
+        // The stop by the hero may have begun: it is called off before the driver is let out.
+        StopAllCoroutines();
+        stopCheck = false;
+        aiVehicle!.forceBrake = false;
+        if (GetComponent<VehicleControl>()?.carSounds.horn is { } siren)
+        {
+            siren.Loop = false;
+            siren.Stop();
+        }
+        nodes.Clear();
+        extendedFrom = null;
+    }
+
+    // Stood down: the route always holds the one node to take after the node headed for, so the
+    // driver goes on along the road; out of the camera's view the car is cleared.
+    private void Patrol()
+    {
+        if (traffic is not null && traffic.VehicleStatus != VehicleStatus.AI)
+        {
+            // Taken over after standing down: the cop gets out as from a chasing car.
+            if (!released)
+            {
+                Release();
+                if (aiBehaviour is not null)
+                    aiBehaviour.agentCurrentState = AgentState.Insane;
+            }
+            return;
+        }
+        if (!SpawnSpot.InView(Transform.Position, SpawnSpot.CarRadius))
+        {
+            Withdraw();
+            return;
+        }
+        var heading = aiVehicle!.nextNode;
+        if (heading is null || ReferenceEquals(heading, extendedFrom))
+            return;
+        extendedFrom = heading;
+        nodes.Clear();
+        if (Onward(heading, aiVehicle.currentNode) is { } next)
+            nodes.Add(next);
+    }
+
+    // The way on from <paramref name="node"/> that runs most nearly straight on from the way in (never back the way in).
+    private Transform? Onward(Transform node, Transform? from)
+    {
+        var travel = from is not null && !ReferenceEquals(from, node) ? node.Position - from.Position : Transform.Forward;
+        travel.Y = 0f;
+        Transform? best = null;
+        float bestScore = float.NegativeInfinity;
+        void Offer(Transform? way)
+        {
+            if (way is null || ReferenceEquals(way, from) || ReferenceEquals(way, node))
+                return;
+            var d = way.Position - node.Position;
+            d.Y = 0f;
+            float score = d.LengthSquared() > 1e-6f && travel.LengthSquared() > 1e-6f ? Vector3.Dot(Vector3.Normalize(d), Vector3.Normalize(travel)) : -2f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = way;
+            }
+        }
+        if (node.GetComponent<WaysControl>() is { } junction)
+        {
+            for (int k = 1; k <= junction.ways; k++)
+                Offer(junction.Way(k));
+        }
+        else if (node.GetComponent<Node>() is { } road)
+        {
+            Offer(road.nextNode);
+            Offer(road.previousNode);
+        }
+        return best;
     }
 }

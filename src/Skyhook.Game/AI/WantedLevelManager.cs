@@ -169,7 +169,11 @@ public class WantedLevelManager : Behaviour, IWantedLevel, IMissionWantedLevel
         ShowOnHud();
     }
 
-    /// <summary>In mission 4, above three stars: restarts the mission's second objective, pauses the game and marks the cool-down.</summary>
+    /// <summary>
+    /// In mission 4, above three stars: restarts the mission's second objective, pauses the game and
+    /// marks the cool-down. Not while another objective is current (stars raised on the way there
+    /// count when the second objective starts: <see cref="HeatObjectiveAssigned"/>).
+    /// </summary>
     public void check_level_4()
     {
         if (currentWantedLevel <= SpecialMissionStars || current_level_index != SpecialMissionIndex)
@@ -177,9 +181,26 @@ public class WantedLevelManager : Behaviour, IWantedLevel, IMissionWantedLevel
         if (my_level is not null && my_level.objectives.Count > 1)
         {
             var objective = my_level.objectives[1];
+            // Switching it on now would run it beside the current objective.
+            if (!objective.ActiveInHierarchy)
+                return;
             objective.SetActive(false);
             objective.SetActive(true);
         }
+        Time.TimeScale = 0f;
+        is_cool_down = true;
+    }
+
+    /// <summary>
+    /// Mission 4's second objective has just become current: with the stars already above three
+    /// (raised before, or more than four) it goes straight to the cool-down as if they had just been
+    /// reached: the game pauses and the cool-down is marked (the objective has just started, so it is
+    /// not restarted).
+    /// </summary>
+    public void HeatObjectiveAssigned()
+    {
+        if (is_cool_down || currentWantedLevel <= SpecialMissionStars || current_level_index != SpecialMissionIndex)
+            return;
         Time.TimeScale = 0f;
         is_cool_down = true;
     }

@@ -125,6 +125,20 @@ public class PlayerCamera : Behaviour, IFollowCamera
     /// </summary>
     public float propClearance;
 
+    /// <summary>
+    /// Layers of <see cref="lineOfSightMask"/> the camera may look through but never sits in: tree
+    /// crowns and roof boxes, which stop nobody, and from inside which the screen is all leaves. Where
+    /// stopping short of them leaves less than <see cref="minDistance"/>, the camera goes out past them
+    /// (walls and the ground allowing), else in front of them.
+    /// </summary>
+    public LayerMask seeThroughMask = LayerMask.Nothing;
+
+    /// <summary>Metres per try when the camera moves out of what <see cref="seeThroughMask"/> holds.</summary>
+    public const float LeavesStep = 0.25f;
+
+    /// <summary>Metres past its place the camera may go to get out of leaves.</summary>
+    public const float LeavesReach = 4f;
+
     /// <summary>Metres across (ground plan) up to which a collider counts as a thin prop for <see cref="propClearance"/>.</summary>
     public const float ThinProp = 1.2f;
 
@@ -207,6 +221,7 @@ public class PlayerCamera : Behaviour, IFollowCamera
         var back = Vector3.Transform(-Vector3.UnitZ, view);
         var shoulder = Vector3.Transform(new Vector3(targetOffset.X, CameraHeight, CameraForwardShift), view);
         d = PastThinProps(origin + shoulder, back, d);
+        d = OutOfLeaves(origin + shoulder, back, d);
         CurrentDistance = d;
 
         Transform.SetPositionAndRotation(origin + shoulder + back * d, view);
@@ -287,6 +302,39 @@ public class PlayerCamera : Behaviour, IFollowCamera
 
     private readonly Collider[] _nearProps = new Collider[16];
 
+    /// <summary>The distance along <paramref name="back"/> from <paramref name="pivot"/> nearest <paramref name="d"/> at which the camera is clear of <see cref="seeThroughMask"/>.</summary>
+    private float OutOfLeaves(Vector3 pivot, Vector3 back, float d)
+    {
+        if (seeThroughMask.Value == 0)
+            return d;
+        float r = MathF.Max(cameraRadius, LeavesStep * 0.5f);
+        if (!InLeaves(pivot + back * d, r))
+            return d;
+        for (float farther = d + LeavesStep; farther <= d + LeavesReach; farther += LeavesStep)
+        {
+            if (InLeaves(pivot + back * farther, r))
+                continue;
+            if (HardClear(pivot, back, farther + r))
+                return farther;
+            break;
+        }
+        for (float nearer = d - LeavesStep; nearer > 0f; nearer -= LeavesStep)
+        {
+            if (!InLeaves(pivot + back * nearer, r))
+                return nearer;
+        }
+        return d;
+    }
+
+    private bool InLeaves(Vector3 at, float radius) => Physics.CheckSphere(at, radius, seeThroughMask, QueryTriggerInteraction.Ignore);
+
+    // Whether nothing but leaves (and the hero himself) stands on the line from the pivot out to that distance.
+    private bool HardClear(Vector3 pivot, Vector3 back, float distance)
+    {
+        int hard = lineOfSightMask.Value & ~seeThroughMask.Value;
+        return hard == 0 || NearestHit(pivot, back, distance, hard, out _) >= distance;
+    }
+
     /// <summary>How far back the camera may go at <paramref name="pitch"/>: the line from the look-at point, and the swept camera.</summary>
     private float ClearDistance(Vector3 origin, float pitch, out Quaternion view)
     {
@@ -351,10 +399,20 @@ public class PlayerCamera : Behaviour, IFollowCamera
         // of a physics world. Trigger volumes are invisible and never block the view.
         if (lineOfSightMask.Value == 0 || !(distance > 0f))
             return distance;
+        float nearest = NearestHit(origin, back, distance, lineOfSightMask.Value, out bool ground);
+        if (nearest < distance)
+            _groundLimited = ground;
+        return nearest;
+    }
+
+    /// <summary>The nearest hit on <paramref name="mask"/> within <paramref name="distance"/> (<paramref name="distance"/> for none), and whether it is the ground.</summary>
+    private float NearestHit(Vector3 origin, Vector3 direction, float distance, int mask, out bool ground)
+    {
         // The target's own colliders never block the view: a body lying flat (gliding, on the rope)
         // reaches past the look-at point and would pull the camera into the hero.
-        int n = Physics.RaycastNonAlloc(origin, back, _sightHits, distance, lineOfSightMask, QueryTriggerInteraction.Ignore);
+        int n = Physics.RaycastNonAlloc(origin, direction, _sightHits, distance, mask, QueryTriggerInteraction.Ignore);
         float nearest = distance;
+        ground = false;
         for (int i = 0; i < n; i++)
         {
             var hit = _sightHits[i];
@@ -364,7 +422,7 @@ public class PlayerCamera : Behaviour, IFollowCamera
             if (hit.Distance < nearest)
             {
                 nearest = hit.Distance;
-                _groundLimited = hit.Normal.Y > GroundNormalY;
+                ground = hit.Normal.Y > GroundNormalY;
             }
         }
         return nearest;

@@ -27,6 +27,8 @@ public static class CameraSettings
     public static void Apply(PlayerCamera camera)
     {
         camera.lineOfSightMask = OnFootLineOfSight;
+        // Crowns and roof boxes stop the camera short, but it never ends up inside them.
+        camera.seeThroughMask = new LayerMask(1 << GameLayers.SightOnlyLayer);
         camera.cameraDistance = Distance;
         // The look-at point sits at the hero's chest rather than his feet.
         camera.targetOffset = new Vector3(0f, 0.6f, 0f);

@@ -345,6 +345,8 @@ public static class CityMissions
                     cx.Hud.BriefingHeading.Value = "THE HEAT IS ON";
                     manager.objective_panel?.SetActive(true);
                 });
+                // Stars raised before the objective (or past four) count as soon as it starts.
+                objective.OnObjectiveAssigned.Add(cx.Wanted, w => w.HeatObjectiveAssigned());
                 objective.OnObjectiveComplete.Add(advance);
                 break;
             }

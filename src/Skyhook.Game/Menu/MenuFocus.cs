@@ -29,6 +29,13 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Panels laid over the menu, most important first: while one is up only its buttons take the focus.</summary>
     public GameObject[] modals = [];
 
+    /// <summary>
+    /// The buttons that take the focus when it has none (a panel opens), best first; the first of them
+    /// that shows wins, and with none showing the first button built does. Enter then presses a panel's
+    /// main action, never a side link.
+    /// </summary>
+    public Button[] first = [];
+
     private readonly List<Button> _buttons = new(32);
     private readonly HashSet<Button> _withClick = new();
     private Button? _focused;
@@ -80,7 +87,7 @@ public sealed class MenuFocus : Behaviour
         Gather();
         if (_focused is not null && !_buttons.Contains(_focused))
             _focused = null;
-        _focused ??= _buttons.Count > 0 ? _buttons[0] : null;
+        _focused ??= FirstChoice();
 
         // A full-screen ad over the menu takes the keys itself.
         if (!Blocked && IsTop && _input is not null && s_keyTakenFrame != Time.FrameCount && !AdService.FullScreenAdShowing)
@@ -143,6 +150,14 @@ public sealed class MenuFocus : Behaviour
         }
         if (best is not null)
             _focused = best;
+    }
+
+    private Button? FirstChoice()
+    {
+        foreach (var b in first)
+            if (_buttons.Contains(b))
+                return b;
+        return _buttons.Count > 0 ? _buttons[0] : null;
     }
 
     private bool Pressed(KeyCode key, GamepadButton pad) => _input!.GetKeyDown(key) || _input.GetGamepadButtonDown(pad);

@@ -82,7 +82,7 @@ public static class MissionHud
         var policeText = Decor(UIFactory.Text(briefing, "PoliceObjectiveText", AnchorPreset.TopCenter, new Vector2(0f, 62f), new Vector2(350f, 110f), string.Empty, 16f, Color.White, TextAnchor.UpperCenter));
         var start = UIFactory.Button(briefing, "StartButton", AnchorPreset.BottomCenter, new Vector2(-30f, 12f), new Vector2(170f, 42f), Green, "Start", UiIcon.Play, 20f);
         var startHint = Decor(UIFactory.Text(briefing, "StartHint", AnchorPreset.BottomCenter, new Vector2(105f, 21f), new Vector2(90f, 24f), string.Empty, 15f, new Color(1f, 1f, 1f, 0.6f)));
-        startHint.GameObject.AddComponent<BindingText>(b => { b.Target = startHint; b.Compose = live => $"({live.KeyLabel(KeyCode.Return)})"; });
+        startHint.GameObject.AddComponent<BindingText>(b => { b.Target = startHint; b.Compose = live => $"({live.KeyCapLabel(KeyCode.Return)})"; });
         briefingRoot.SetActive(false);
 
         // Success.

@@ -82,7 +82,12 @@ public static class LevelSelectionScene
             mode.GameObject.SetActive(false);
 
         // Back closes the panel on top, and from the missions goes to the main menu.
-        var focus = canvas.GameObject.AddComponent<MenuFocus>(f => f.modals = [overlay.GameObject, unlock.GameObject, power.GameObject, mode.GameObject]);
+        // The missions open on the furthest one unlocked: the one to play next.
+        var focus = canvas.GameObject.AddComponent<MenuFocus>(f =>
+        {
+            f.modals = [overlay.GameObject, unlock.GameObject, power.GameObject, mode.GameObject];
+            f.first = [.. buttons.Reverse()];
+        });
         focus.onBack.Add(screen, s =>
         {
             if (s.Loading_pnel is { ActiveSelf: true })

@@ -105,7 +105,8 @@ public static class MainMenuScene
         FrontEnd.Button(rosterRoot, "Free coins (video)", AnchorPreset.BottomLeft, new Vector2(30f, 76f), new Vector2(280f, 38f), FrontEnd.Grey, roster.Rewardedvideoorvix, 18f);
         FrontEnd.Button(rosterRoot, "Back", AnchorPreset.BottomLeft, new Vector2(30f, 24f), new Vector2(280f, 42f), FrontEnd.Red, menu.GotoHome);
         roster.previousButtonObject = FrontEnd.Button(rosterRoot, "<", AnchorPreset.MiddleLeft, new Vector2(420f, 0f), new Vector2(56f, 80f), FrontEnd.Blue, roster.ShowPreviousCharacter, 34f).GameObject;
-        roster.nextButtonObject = FrontEnd.Button(rosterRoot, ">", AnchorPreset.MiddleRight, new Vector2(60f, 0f), new Vector2(56f, 80f), FrontEnd.Blue, roster.ShowNextCharacter, 34f).GameObject;
+        var nextHero = FrontEnd.Button(rosterRoot, ">", AnchorPreset.MiddleRight, new Vector2(60f, 0f), new Vector2(56f, 80f), FrontEnd.Blue, roster.ShowNextCharacter, 34f);
+        roster.nextButtonObject = nextHero.GameObject;
 
         // Quit?
         var quit = UIFactory.Image(canvas, "Quit?", AnchorPreset.Center, Vector2.Zero, new Vector2(420f, 180f), FrontEnd.Deep, ImageShape.RoundedRectangle);
@@ -119,7 +120,12 @@ public static class MainMenuScene
         menu.characterSelectionParent = rosterRoot.GameObject;
         menu.coinText = coins;
 
-        var focus = canvas.GameObject.AddComponent<MenuFocus>(f => f.modals = [quit.GameObject]);
+        // The roster opens on browsing the heroes, never on spending coins or starting a video.
+        var focus = canvas.GameObject.AddComponent<MenuFocus>(f =>
+        {
+            f.modals = [quit.GameObject];
+            f.first = [nextHero];
+        });
         focus.onBack.Add(menu, m =>
         {
             if (quit.GameObject.ActiveSelf)

@@ -27,14 +27,14 @@ public static class ModeSelectionScene
         var diff = UIFactory.Rect(canvas, "Difficulty", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         FrontEnd.Title(diff, "CHOOSE THE DIFFICULTY", 60f, 36f);
         FrontEnd.Button(diff, "Easy", AnchorPreset.Center, new Vector2(-250f, 0f), new Vector2(200f, 100f), new Color(0.2f, 0.55f, 0.3f), mode.ModeSelection, 26f);
-        FrontEnd.Button(diff, "Normal", AnchorPreset.Center, new Vector2(0f, 0f), new Vector2(200f, 100f), FrontEnd.Blue, mode.ModeSelection, 26f);
+        var normal = FrontEnd.Button(diff, "Normal", AnchorPreset.Center, new Vector2(0f, 0f), new Vector2(200f, 100f), FrontEnd.Blue, mode.ModeSelection, 26f);
         FrontEnd.Button(diff, "Hard", AnchorPreset.Center, new Vector2(250f, 0f), new Vector2(200f, 100f), FrontEnd.Red, mode.ModeSelection, 26f);
         FrontEnd.Button(diff, "Back", AnchorPreset.BottomLeft, new Vector2(30f, 30f), new Vector2(160f, 46f), FrontEnd.Red, mode.onEnvSelection);
         diff.GameObject.SetActive(false);
 
         mode.EnvSelection = env.GameObject;
         mode.DiffSelection = diff.GameObject;
-        var focus = canvas.GameObject.AddComponent<MenuFocus>();
+        var focus = canvas.GameObject.AddComponent<MenuFocus>(f => f.first = [normal]);
         // Back goes one panel back, and from the first to the main menu.
         focus.onBack.Add(mode, m =>
         {

@@ -43,9 +43,9 @@ public static class StartupScene
             18f, new Color(0.85f, 0.88f, 0.95f));
         FrontEnd.Button(consent, "Privacy policy", AnchorPreset.BottomLeft, new Vector2(30f, 90f), new Vector2(270f, 40f), FrontEnd.Grey, splash.PrivacyPP, 18f);
         FrontEnd.Button(consent, "Terms of use", AnchorPreset.BottomRight, new Vector2(30f, 90f), new Vector2(270f, 40f), FrontEnd.Grey, splash.PrivacyTT, 18f);
-        FrontEnd.Button(consent, "Accept", AnchorPreset.BottomCenter, new Vector2(0f, 24f), new Vector2(240f, 50f), FrontEnd.Blue, splash.Accept, 24f, UiIcon.Check);
+        var accept = FrontEnd.Button(consent, "Accept", AnchorPreset.BottomCenter, new Vector2(0f, 24f), new Vector2(240f, 50f), FrontEnd.Blue, splash.Accept, 24f, UiIcon.Check);
         splash.PrivacyP = consent.GameObject;
-        canvas.GameObject.AddComponent<MenuFocus>();
+        canvas.GameObject.AddComponent<MenuFocus>(f => f.first = [accept]);
         FrontEnd.NetworkAlert();
         yield return 1f;
     }

@@ -120,15 +120,19 @@ public static class CityMapScreen
             new Vector2(96f, 28f), L.Panel, ImageShape.RoundedRectangle));
         pill.CornerRadius = 14f;
         GameplayHud.Decor(UIFactory.Icon(pill, "Icon", AnchorPreset.MiddleLeft, new Vector2(10f, 0f), new Vector2(20f, 20f), UiIcon.Map, Color.White));
-        KeyCap(pill, new Vector2(36f, 0f), KeyCode.M);
+        var cap = KeyCap(pill, new Vector2(36f, 0f), KeyCode.M);
         var t = UIFactory.Text(pill, "Label", AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(34f, 24f), "Map", 15f, Color.White, TextAnchor.MiddleLeft);
         t.WordWrap = false;
         t.RaycastTarget = false;
+        // A key rebound to a long name widens its cap and the pill with it (the pill grows to the left).
+        var row = pill.GameObject.AddComponent<FitRow>(r => r.holder = pill.GetComponent<UIRect>());
+        row.Add(cap.GetComponent<UIRect>()!, cap.GetComponentInChildren<Text>());
+        row.Add(t.GetComponent<UIRect>()!);
         return null;
     }
 
-    /// <summary>A key as the player bound it now.</summary>
-    private static string KeyLabel(KeyCode key) => GameEngine.Current?.GetSubsystem<InputSystem>()?.Bindings.KeyLabel(key) ?? BindingAction.Label(key);
+    /// <summary>A key as the player bound it now, as short as a key cap names it.</summary>
+    private static string KeyLabel(KeyCode key) => GameEngine.Current?.GetSubsystem<InputSystem>()?.Bindings.KeyCapLabel(key) ?? BindingAction.ShortLabel(key);
 
     // A key cap that follows the binding: a rebinding made on the pause panel's settings shows at once.
     private static Image KeyCap(Component parent, Vector2 at, KeyCode alias, float width = 20f, float fontSize = 14f)
@@ -137,7 +141,7 @@ public static class CityMapScreen
         var cap = GameplayHud.Decor(UIFactory.Image(parent, "Key " + key, AnchorPreset.MiddleLeft, at, new Vector2(width, 20f), new Color(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle));
         cap.CornerRadius = 4f;
         var t = UIFactory.Text(cap, "Label", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, key, fontSize, Dark, TextAnchor.MiddleCenter);
-        t.GameObject.AddComponent<BindingText>(b => { b.Target = t; b.Compose = live => live.KeyLabel(alias); });
+        t.GameObject.AddComponent<BindingText>(b => { b.Target = t; b.Compose = live => live.KeyCapLabel(alias); });
         t.FontStyle = UiFontStyle.Bold;
         t.WordWrap = false;
         t.RaycastTarget = false;
@@ -239,13 +243,18 @@ public static class CityMapScreen
 
         // How to close it, at the foot of the column.
         var hint = UIFactory.Rect(panel, "CloseHint", AnchorPreset.BottomLeft, new Vector2(20f, 24f), new Vector2(width, 28f));
-        KeyCap(hint, new Vector2(0f, 0f), KeyCode.M);
+        var mapCap = KeyCap(hint, new Vector2(0f, 0f), KeyCode.M);
         var or = UIFactory.Text(hint, "Or", AnchorPreset.MiddleLeft, new Vector2(24f, 0f), new Vector2(22f, 24f), "or", 14f, Dim);
         or.RaycastTarget = false;
-        KeyCap(hint, new Vector2(48f, 0f), KeyCode.Escape, width: 36f, fontSize: 13f);
+        var escCap = KeyCap(hint, new Vector2(48f, 0f), KeyCode.Escape, width: 36f, fontSize: 13f);
         var close = UIFactory.Text(hint, "Label", AnchorPreset.MiddleLeft, new Vector2(92f, 0f), new Vector2(width - 92f, 24f), "close", 15f, Dim, TextAnchor.MiddleLeft);
         close.WordWrap = false;
         close.RaycastTarget = false;
+        var row = hint.GameObject.AddComponent<FitRow>();
+        row.Add(mapCap.GetComponent<UIRect>()!, mapCap.GetComponentInChildren<Text>());
+        row.Add(or.GetComponent<UIRect>()!);
+        row.Add(escCap.GetComponent<UIRect>()!, escCap.GetComponentInChildren<Text>());
+        row.Add(close.GetComponent<UIRect>()!);
     }
 
     private static void Legend(Component panel, float left)

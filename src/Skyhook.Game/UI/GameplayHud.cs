@@ -255,6 +255,8 @@ public static class GameplayHud
             t.GameObject.AddComponent<BindingText>(b => { b.Target = t; b.Compose = GetInText; });
         t.FontStyle = UiFontStyle.Bold;
         t.WordWrap = false;
+        // Long key names widen the pill (both ways from the centre) rather than run out of it.
+        pill.GameObject.AddComponent<FitRow>(r => { r.padding = 22f; r.maxWidth = 920f; }).Add(pill.GetComponent<UIRect>()!, t);
         pill.GameObject.SetActive(false);
         return pill.GameObject;
     }

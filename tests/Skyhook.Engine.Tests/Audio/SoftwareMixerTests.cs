@@ -183,4 +183,30 @@ public class SoftwareMixerTests
         Assert.True(device.Disposed);
         Assert.True(tape.Disposed);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_silent_backends_grow_their_voice_table_and_give_a_stopped_voice_s_id_to_the_next(bool mixing)
+    {
+        using IAudioBackend backend = mixing ? new SoftwareMixer(new Tape()) : new NullAudioBackend();
+        var clip = Constant(0.1f, 1f);
+        var ids = Enumerable.Range(0, 40).Select(_ => backend.StartVoice(clip, true, 1f, 0f, 1f)).ToList();
+        Assert.Equal(40, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.True(backend.IsVoicePlaying(id)));
+
+        var stopped = ids.Where((_, i) => i % 2 == 1).ToList();
+        foreach (int id in stopped)
+            backend.StopVoice(id);
+        backend.StopVoice(stopped[0]); // a second stop does nothing
+        backend.SetVoicePaused(stopped[1], true);
+        backend.Update(0.1f);
+        Assert.All(stopped, id => Assert.False(backend.IsVoicePlaying(id)));
+        Assert.Equal(20, mixing ? ((SoftwareMixer)backend).LiveVoiceCount : ((NullAudioBackend)backend).LiveVoiceCount);
+
+        var again = Enumerable.Range(0, 20).Select(_ => backend.StartVoice(clip, false, 1f, 0f, 1f)).ToList();
+        Assert.Equal(stopped.Order(), again.Order());
+        Assert.All(ids, id => Assert.True(backend.IsVoicePlaying(id)));
+        Assert.Equal(40, mixing ? ((SoftwareMixer)backend).LiveVoiceCount : ((NullAudioBackend)backend).LiveVoiceCount);
+    }
 }

@@ -102,6 +102,26 @@ public class InputBindingsTests
     }
 
     [Fact]
+    public void Every_key_has_a_cap_label_of_a_few_characters_and_a_rebound_alias_names_its_new_key()
+    {
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            string cap = BindingAction.ShortLabel(key);
+            Assert.InRange(cap.Length, 1, BindingAction.ShortLabelLength);
+        }
+        Assert.Equal("LCtrl", BindingAction.ShortLabel(KeyCode.LeftControl));
+        Assert.Equal("PgUp", BindingAction.ShortLabel(KeyCode.PageUp));
+        Assert.Equal("7", BindingAction.ShortLabel(KeyCode.Alpha7));
+        Assert.Equal("Num7", BindingAction.ShortLabel(KeyCode.Keypad7));
+
+        using var rig = new InputRig();
+        Assert.Equal("Esc", rig.Input.Bindings.KeyCapLabel(KeyCode.Escape));
+        rig.Input.Bindings.SetKey(Action(rig, "KeyEscape"), KeyCode.RightShift);
+        Assert.Equal("RShift", rig.Input.Bindings.KeyCapLabel(KeyCode.Escape));
+        Assert.Equal("RightShift", rig.Input.Bindings.KeyLabel(KeyCode.Escape));
+    }
+
+    [Fact]
     public void A_rebound_key_alias_holds_its_key_from_the_new_key_only()
     {
         using var rig = new InputRig();

@@ -156,6 +156,38 @@ public class ApplicationServiceTests
         Assert.Equal((960, 540, false), (Screen.Width, Screen.Height, Screen.FullScreen));
     }
 
+    [Fact]
+    public void The_window_note_goes_to_the_log_file_but_not_the_console_where_warnings_still_show()
+    {
+        using var dir = new TempFolder();
+        var text = new StringWriter();
+        var console = TextWriter.Synchronized(text);
+        var was = Console.Out;
+        Console.SetOut(console);
+        try
+        {
+            using var e = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = true, CaptureLog = true });
+            e.Log.OpenFile(dir.File("skyhook.log"));
+            var app = ApplicationService.Attach(e, new NullPlatformBackend());
+            app.PlayerOwnsWindow = true;
+            Screen.SetResolution(960, 540, true);
+            e.Log.Warning("a real warning");
+            e.Log.Info("a line for the player");
+            e.Log.Dispose();
+        }
+        finally
+        {
+            Console.SetOut(was);
+        }
+        string shown;
+        lock (console)
+            shown = text.ToString();
+        Assert.DoesNotContain("as the player set it", shown);
+        Assert.Contains("warning: a real warning", shown);
+        Assert.Contains("a line for the player", shown);
+        Assert.Contains("A scene asked for 960 x 540, full screen", File.ReadAllText(dir.File("skyhook.log")));
+    }
+
     [Theory]
     [InlineData(0, 540, "width")]
     [InlineData(960, 0, "height")]

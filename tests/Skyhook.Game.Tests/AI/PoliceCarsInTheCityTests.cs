@@ -15,18 +15,24 @@ public class PoliceCarsInTheCityTests
 {
     private const float Frame = 0.05f;
 
-    [Fact]
-    public void At_three_stars_police_cars_drive_up_to_the_hero_and_a_driver_gets_out_and_fights_while_no_civilian_spawns()
+    private static (GameEngine Engine, WantedLevelManager Wanted, PlayerHealthManager Hero) City()
     {
-        using var e = GameEngines.LikeTheExecutable();
+        var e = GameEngines.LikeTheExecutable();
         e.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
         e.Scenes.LoadSceneNow(CityScene.Name);
         e.Step(Frame);
         e.Step(Frame);
-        var wanted = EngineObject.FindObjectOfType<WantedLevelManager>()!;
-        var population = AIContoller.manager!;
         var hero = EngineObject.FindObjectsOfType<PlayerHealthManager>().Single(h => !h.IsPendingDestroy && h.isAlive);
         hero.health = hero.maxHealth = 1e6f;
+        return (e, EngineObject.FindObjectOfType<WantedLevelManager>()!, hero);
+    }
+
+    [Fact]
+    public void At_three_stars_police_cars_drive_up_to_the_hero_and_a_driver_gets_out_and_fights_while_no_civilian_spawns()
+    {
+        var (e, wanted, hero) = City();
+        using var engine = e;
+        var population = AIContoller.manager!;
         for (int i = 0; i < 3; i++)
             wanted.UpdateWantedLevel();
         Assert.Equal(3, wanted.currentWantedLevel);
@@ -70,5 +76,37 @@ public class PoliceCarsInTheCityTests
         Assert.True(fighter is not null, $"no driver of {cars.Count} police cars got out and fired near the hero");
         Assert.False(fighter!.seated);
         Assert.Equal(AgentState.Insane, fighter.GetComponent<AIBehaviour>()!.agentCurrentState);
+    }
+
+    [Fact]
+    public void When_the_stars_go_the_police_cars_still_on_their_way_fall_silent_keep_their_drivers_in_and_leave()
+    {
+        var (e, wanted, _) = City();
+        using var engine = e;
+        for (int i = 0; i < 3; i++)
+            wanted.UpdateWantedLevel();
+        CopVehicleAI? chasing = null;
+        for (float t = 0f; t < 60f && chasing is null; t += Frame)
+        {
+            e.Step(Frame);
+            chasing = wanted.SpawnedCars.Where(EngineObject.Exists).Select(c => c.GetComponent<CopVehicleAI>()!)
+                .FirstOrDefault(c => c.FirstNode is not null && !c.Stopping);
+        }
+        Assert.NotNull(chasing);
+        var car = chasing!.GameObject;
+        var siren = car.GetComponent<VehicleControl>()!.carSounds.horn!;
+        var seat = chasing.driver!.GetComponent<CopDriverSeat>()!;
+        Assert.True(siren.IsPlaying);
+
+        wanted.currentWantedLevel = 0; // as a mission's end sets it
+        for (float t = 0f; t < 30f && EngineObject.Exists(car); t += Frame)
+        {
+            e.Step(Frame);
+            Assert.True(chasing.StoodDown);
+            Assert.False(chasing.Stopping);
+            Assert.False(siren.IsPlaying, $"the siren still sounds {t:0.0} s after the stars went");
+            Assert.Equal(0, seat.LetOut);
+        }
+        Assert.False(EngineObject.Exists(car), "the car that gave up was never cleared");
     }
 }

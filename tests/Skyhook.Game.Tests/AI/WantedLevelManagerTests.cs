@@ -328,4 +328,36 @@ public class WantedLevelManagerTests
         yard.Manager.check_cool_down();
         Assert.Equal(acts ? 1 : 0, objective.completed);
     }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, true)] // past four: the fourth star's moment has gone by
+    [InlineData(3, false)]
+    public void Mission_4_waits_for_its_second_objective_and_then_counts_the_stars_already_raised(int stars, bool acts)
+    {
+        using var yard = new Yard(kills: new[] { 1, 1, 1, 1, 1 }, coolDowns: new[] { 100, 100, 100, 100, 100 }, mission: 4);
+        var level = new Mission();
+        var second = new GameObject("Objective 2");
+        var objective = second.AddComponent<Objective>();
+        second.SetActive(false);
+        level.list.Add(new GameObject("Objective 1"));
+        level.list.Add(second);
+        yard.Manager.my_level = level;
+        yard.Kill(stars);
+
+        // Raised while the first objective is current: the second is not switched on beside it.
+        yard.Manager.check_level_4();
+        Assert.False(second.ActiveSelf);
+        Assert.False(yard.Manager.is_cool_down);
+        Assert.Equal(1f, Time.TimeScale);
+
+        second.SetActive(true);
+        int enables = objective.enables;
+        yard.Manager.HeatObjectiveAssigned();
+        Assert.Equal(acts, yard.Manager.is_cool_down);
+        Assert.Equal(acts ? 0f : 1f, Time.TimeScale);
+        Assert.Equal(enables, objective.enables); // just started: not restarted
+        yard.Manager.check_cool_down();
+        Assert.Equal(acts ? 1 : 0, objective.completed);
+    }
 }

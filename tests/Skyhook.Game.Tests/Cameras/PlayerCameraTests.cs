@@ -7,6 +7,7 @@ using Skyhook.Engine.Math;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Platform;
 using Skyhook.Game.Cameras;
+using Skyhook.Game.Content;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.Tests.Cameras;
@@ -256,5 +257,35 @@ public class PlayerCameraTests
         rig.Frames(1);
         Assert.Equal(visible, rig.Platform.CursorVisible);
         Assert.Equal(visible, Cursor.Visible);
+    }
+
+    // A crown of leaves 1.6 m round at 4 m, and where in it the hero's chest is (metres from its
+    // centre along the camera's back direction, and up), with the pitch he looks at.
+    [Theory]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(-1.2f, 0f, 5f)]   // near the far side of the crown, the camera behind him
+    [InlineData(1.2f, 0f, 5f)]    // near the side the camera is on
+    [InlineData(0f, -1.2f, 30f)]  // low in the crown, looking down at the street
+    [InlineData(0f, 1.0f, -20f)]  // high, looking up
+    [InlineData(0.6f, 0.6f, 50f)]
+    [InlineData(-0.8f, -1.5f, 0f)]  // just under its far side: no pitch gives room before the leaves
+    public void With_the_hero_in_a_tree_crown_the_camera_keeps_out_of_the_leaves(float back, float up, float pitch)
+    {
+        const float crown = 1.6f;
+        var centre = new Vector3(0f, 4f, 0f);
+        using var rig = new CameraRig(setUp: CameraSettings.Apply);
+        var leaves = new GameObject("Crown") { Layer = GameLayers.SightOnlyLayer };
+        leaves.Transform.Position = centre;
+        leaves.AddComponent<SphereCollider>(c => c.Radius = crown);
+        // The camera looks along +Z: its back is -Z.
+        rig.Hero!.Transform.Position = centre + new Vector3(0f, up - 0.6f, -back);
+        rig.Cam.y = pitch;
+        rig.Seconds(2f);
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Frames(1);
+            float from = Vector3.Distance(rig.CamTransform.Position, centre);
+            Assert.True(from >= crown, $"frame {i}: the camera is {crown - from:0.00} m inside the leaves at {rig.CamTransform.Position}");
+        }
     }
 }

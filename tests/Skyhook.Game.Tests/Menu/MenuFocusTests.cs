@@ -1,4 +1,5 @@
 using Skyhook.Engine.Input;
+using Skyhook.Engine.Platform;
 using Skyhook.Game.Menu;
 using Skyhook.Game.Scenes;
 
@@ -22,6 +23,58 @@ public class MenuFocusTests
         rig.Engine.Step(FrontEndRig.Frame);
         script.SetPadButton(button, false);
         rig.Engine.Step(FrontEndRig.Frame);
+    }
+
+    // Each screen (and the step that opens its panel) with the button its focus should start on.
+    public static TheoryData<string, string?, int?, string> FirstFocus => new()
+    {
+        { StartupScene.Name, null, null, "Accept" }, // not the privacy-policy link
+        { MainMenuScene.Name, null, null, "Play" },
+        { MainMenuScene.Name, "Heroes", null, ">" }, // not the buy or the video button
+        { ModeSelectionScene.Name, null, null, "Day" },
+        { ModeSelectionScene.Name, "Day", null, "Normal" },
+        { LevelSelectionScene.Name, null, null, "Crime" },
+        { LevelSelectionScene.Name, "Crime", null, "Continue" },
+        { LevelSelectionScene.Name, "Continue", null, "Mission 1" },
+        { LevelSelectionScene.Name, "Continue", 3, "Mission 4" }, // the furthest one open
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstFocus))]
+    public void The_focus_starts_on_the_main_action_of_the_screen_that_opens(string scene, string? opener, int? unlocked, string expected)
+    {
+        using var rig = new FrontEndRig();
+        if (unlocked is { } u)
+            PlayerPrefs.SetInt(Level_Selection.UnlockLevelsKey, u);
+        rig.Load(scene);
+        rig.Engine.Step(FrontEndRig.Frame);
+        var focus = rig.Find<MenuFocus>();
+        if (opener is not null)
+        {
+            // Crime then Continue: each opens the next panel of the same screen.
+            if (opener == "Continue")
+            {
+                rig.Button("Crime").OnClick.Invoke();
+                rig.Engine.Step(FrontEndRig.Frame);
+            }
+            rig.Button(opener).OnClick.Invoke();
+            rig.Engine.Step(FrontEndRig.Frame);
+        }
+        Assert.Equal(expected, focus.Focused!.Name);
+    }
+
+    [Fact]
+    public void Enter_on_the_consent_accepts_it()
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(StartupScene.Name);
+        rig.Engine.Step(FrontEndRig.Frame);
+        var consent = rig.Find<Splash>().PrivacyP!;
+        Assert.True(consent.ActiveSelf);
+        Tap(rig, KeyCode.Return);
+        Assert.False(consent.ActiveSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(Splash.ConsentKey));
+        Assert.Empty(rig.Opened.Started);
     }
 
     [Fact]

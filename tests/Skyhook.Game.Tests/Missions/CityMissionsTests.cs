@@ -78,6 +78,65 @@ public class CityMissionsTests
         Assert.Equal(0f, timelines.CinematicBars!.Shown);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Stars_raised_at_the_briefing_count_when_the_heat_objective_starts_and_losing_them_finishes_it(int stars)
+    {
+        using var engine = GameEngines.LikeTheExecutable();
+        try
+        {
+            PlayerPrefs.SetInt("CurrentLevel", WantedLevelManager.SpecialMissionIndex);
+            engine.Scenes.AddToBuild(CityScene.Name, s => CityScene.Build(s, withTraffic: false));
+            engine.Scenes.LoadSceneNow(CityScene.Name);
+            engine.Step(Frame);
+            var manager = EngineObject.FindObjectOfType<My_Level_Manager>()!;
+            var wanted = EngineObject.FindObjectOfType<WantedLevelManager>()!;
+            var hero = EngineObject.FindObjectOfType<Skyhook.Game.Player.PlayerHealthManager>()!;
+            while (wanted.currentWantedLevel < stars)
+                wanted.UpdateWantedLevel();
+            engine.Step(Frame);
+            Assert.Equal(1f, Time.TimeScale); // nothing to lose the police for yet
+
+            manager.start_btn_click();
+            manager.Set_Level_GamePlay();
+            engine.Step(Frame);
+            var level = manager.RunningLevel!;
+            var heat = level.objectives[MissionTable.HeatObjective];
+            Assert.True(level.objectives[0].ActiveSelf);
+            Assert.False(heat.ActiveSelf);
+
+            // Downtown: the stars are already there, so the getaway starts at once.
+            for (float t = 0f; !heat.ActiveSelf && t < 5f; t += Frame)
+            {
+                hero.health = hero.maxHealth;
+                hero.Transform.Position = level.objectives[0].Transform.Position + new Vector3(0f, 0.3f, 0f);
+                engine.Step(Frame);
+            }
+            Assert.True(heat.ActiveSelf);
+            Assert.False(level.objectives[0].ActiveSelf);
+            Assert.True(wanted.is_cool_down);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(manager.objective_panel!.ActiveSelf);
+            Assert.Equal("THE HEAT IS ON", manager.objective_panel.GetComponentsInChildren<Text>().First(x => x.Name == "Heading").Value);
+
+            manager.start_btn_click();
+            manager.Set_Level_GamePlay();
+            wanted.currentWantedLevel = 1; // the last star runs out
+            for (float t = 0f; heat.ActiveSelf && t < 60f; t += Frame)
+            {
+                hero.health = hero.maxHealth;
+                engine.Step(Frame);
+            }
+            Assert.False(heat.ActiveSelf);
+            Assert.True(level.objectives[2].ActiveSelf);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
     [Fact]
     public void Keys_held_through_the_cutscene_do_not_move_the_hero_and_work_again_after_it()
     {

@@ -99,4 +99,55 @@ public class KeyPromptTests
         Assert.Equal(new[] { "N", "P" }, closeHint);
         Assert.Equal("(K)", briefingHint.Value);
     }
+
+    // Keys with the longest names, and the widest letter.
+    [Theory]
+    [InlineData(KeyCode.LeftControl, "LCtrl")]
+    [InlineData(KeyCode.RightShift, "RShift")]
+    [InlineData(KeyCode.KeypadEnter, "NumEnt")]
+    [InlineData(KeyCode.PageDown, "PgDn")]
+    [InlineData(KeyCode.Mouse2, "MMB")]
+    [InlineData(KeyCode.W, "W")]
+    public void Key_caps_and_the_get_in_pill_hold_a_long_key_name_and_what_follows_moves_along(KeyCode key, string cap)
+    {
+        using var s = new HudTestScene(ControlMode.simple);
+        var map = CityMapScreen.Build(s.Hud, CityGenerator.Generate(CityGenerator.DefaultSeed), ControlMode.simple);
+        var bindings = s.Input.Bindings;
+        bindings.SetKey(bindings.Find("KeyM")!, key);
+        bindings.SetKey(bindings.Find("KeyEscape")!, key == KeyCode.RightShift ? KeyCode.LeftControl : KeyCode.RightShift);
+        bindings.SetKey(bindings.Find(InputNames.VehicleInteraction)!, KeyCode.RightControl);
+        bindings.SetPad(bindings.Find(InputNames.VehicleInteraction)!, InputSource.OfPad(GamepadButton.LeftBumper));
+        s.Hud.getInVehiclePrompt!.SetActive(true);
+        map.OpenMap();
+        s.Step();
+        s.Step();
+        var ui = s.Engine.GetSubsystem<UiSystem>()!;
+
+        // Each text inside its box; in a row, each piece clear of the one before it.
+        void Fits(Text label, UIRect box)
+        {
+            float need = ui.MeasureText(label.Value, label.FontSize, label.FontStyle).X;
+            Assert.True(box.Rect.Width >= need, $"\"{label.Value}\" ({need:0} px) in a {box.Rect.Width:0} px box");
+        }
+        var hud = s.Hud.HudObject!;
+        var hudCap = Label(hud, "MapHint/Key M/Label");
+        Assert.Equal(cap, hudCap.Value);
+        var pill = hud.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Name == "MapHint");
+        var capBox = hudCap.Transform.Parent!.GetComponent<UIRect>()!;
+        var mapWord = Label(hud, "MapHint/Label").GetComponent<UIRect>()!;
+        Fits(hudCap, capBox);
+        Assert.True(mapWord.Rect.X >= capBox.Rect.XMax, "the word Map overlaps its key cap");
+        Assert.True(pill.Rect.XMax >= mapWord.Rect.X + 30f && pill.Rect.X <= capBox.Rect.X, "the pill does not hold its pieces");
+
+        var row = map.GameObject.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.Name == "CloseHint")
+            .GetComponentsInChildren<UIRect>().Where(r => r.Transform.Parent!.GameObject.Name == "CloseHint").ToList();
+        for (int i = 1; i < row.Count; i++)
+            Assert.True(row[i].Rect.X >= row[i - 1].Rect.XMax - 0.01f, $"{row[i].Name} overlaps {row[i - 1].Name}");
+        foreach (var c in row.Where(r => r.Name.StartsWith("Key ", StringComparison.Ordinal)))
+            Fits(c.GetComponentInChildren<Text>()!, c);
+
+        var prompt = Label(hud, "GetInPrompt/Label");
+        Assert.Equal("RightControl (pad LeftBumper): get in", prompt.Value);
+        Fits(prompt, s.Hud.getInVehiclePrompt.GetComponent<UIRect>()!);
+    }
 }
