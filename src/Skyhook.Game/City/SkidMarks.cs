@@ -10,7 +10,7 @@ namespace Skyhook.Game.City;
 /// starts, so that marking the road allocates nothing (the oldest strip is taken over when all are
 /// in use). They are line renderers on the vehicle itself, laid in world space.
 /// </remarks>
-public sealed class SkidMarks : Behaviour
+public sealed partial class SkidMarks : Behaviour
 {
     /// <summary>Sliding speed of a tyre (metres per second) above which it marks the road.</summary>
     public float minSlip = 3f;

@@ -15,7 +15,7 @@ namespace Skyhook.Game.Content;
 /// One shared disc mesh and material for every character, so the renderer draws them as one
 /// batch; one ray per character every few frames, or as soon as it has moved 15 cm.
 /// </remarks>
-public sealed class BlobShadow : Behaviour
+public sealed partial class BlobShadow : Behaviour
 {
     /// <summary>Name of the disc's object, a child of the character.</summary>
     public const string ObjectName = "Blob Shadow";

@@ -40,6 +40,21 @@ public static class CityPopulation
     /// <summary>Metres beyond which a cop on foot is cleared: the chase is over when he is this far behind.</summary>
     public const float CopClearDistance = 150f;
 
+    /// <summary>
+    /// Pedestrians of each outfit built, switched off, when the city loads: three of each of the ten
+    /// make the cap of thirty, so the streets fill without building anybody while the game runs.
+    /// Those cleared later are kept and come back in turn; an outfit drawn more often than its stock
+    /// holds builds one more, which is kept in its turn.
+    /// </summary>
+    public const int PrewarmPeoplePerOutfit = 3;
+
+    /// <summary>
+    /// Traffic vehicles of each template built, switched off, when the city loads: two of each of
+    /// the fourteen cover the cap of twenty-four as the twenty the city starts with are cleared and
+    /// replaced, even when the draws repeat a template.
+    /// </summary>
+    public const int PrewarmVehiclesPerTemplate = 2;
+
     /// <summary>Metres of the path finder's first search for a road node near the hero.</summary>
     public const float NodeDetectionRadius = 15f;
 
@@ -105,6 +120,8 @@ public static class CityPopulation
         spawner.nodeMask = new LayerMask(1 << GameLayers.NodeLayer);
         spawner.createHumans = active;
         spawner.createVehicles = active;
+        spawner.prewarmHumans = active ? PrewarmPeoplePerOutfit : 0;
+        spawner.prewarmVehicles = active ? PrewarmVehiclesPerTemplate : 0;
     }
 
     /// <summary>Sets the police cars' route finder.</summary>

@@ -18,7 +18,7 @@ namespace Skyhook.Game.Player;
 /// colliders there takes the blow once per collider, and a character whose own colliders lie on
 /// <see cref="detectableLayers"/> hits itself (keep its layer out of the set).
 /// </remarks>
-public class MeleeCombatSystem : Behaviour, IMeleeAttacker
+public partial class MeleeCombatSystem : Behaviour, IMeleeAttacker
 {
     /// <summary>Name of the child object that carries the blows' audio source.</summary>
     public const string AudioSourceName = "Combat AudioSource";
