@@ -59,7 +59,7 @@ public class CreateAI : Behaviour
 
     /// <summary>
     /// Members of each pedestrian and each traffic template built into the population's stock when
-    /// the spawner starts, so that the first spawns take them rather than build (0: none).
+    /// the spawner wakes, so that the first spawns take them rather than build (0: none).
     /// </summary>
     public int prewarmHumans, prewarmVehicles;
 
@@ -70,7 +70,9 @@ public class CreateAI : Behaviour
     // not shift the draws of the fights, the drops and the guns.
     private static RandomService Draws => GameEngine.Current!.RandomStream("Population");
 
-    protected override void Start()
+    // While the city is still being put together (its objects wake in the order they were made, the
+    // population controller before the spawner), so the stock is built under the loading screen.
+    protected override void Awake()
     {
         if (AIContoller.manager is not { } population)
             return;

@@ -1,3 +1,5 @@
+using Skyhook.Engine.Animation;
+
 namespace Skyhook.Game.AI;
 
 /// <summary>
@@ -40,6 +42,8 @@ public sealed class PopulationPool
         for (int i = 0; i < count; i++)
         {
             var go = EngineObject.Instantiate(template, BuildPoint, Quaternion.Identity);
+            // A body maps its bones on first use; done now, its maps are only refilled when it comes on.
+            _ = go.GetComponent<Animator>()?.BoneCount;
             go.SetActive(false);
             if (go.GetComponent<DestroyGameObject>() is not { } member)
             {

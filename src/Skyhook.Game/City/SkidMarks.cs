@@ -61,7 +61,9 @@ public sealed partial class SkidMarks : Behaviour
         }
     }
 
-    protected override void Start()
+    // Made when the vehicle is built rather than on its first frame: a vehicle kept switched off
+    // for later has its strips ready, and its first drive allocates nothing.
+    protected override void Awake()
     {
         _physics = GetComponent<VehiclePhysics>();
         int wheels = _physics?.wheels.Count ?? 0;

@@ -54,7 +54,9 @@ public sealed partial class BlobShadow : Behaviour
     // One array for every ask: a params list written at the call would be garbage each time.
     private static readonly string[] s_groundLayers = { GameLayers.Impact, "Default" };
 
-    protected override void Start()
+    // Made with the body rather than on its first frame: a body kept switched off for later has its
+    // disc ready.
+    protected override void Awake()
     {
         var go = new GameObject(ObjectName);
         go.Transform.SetParent(Transform, false);

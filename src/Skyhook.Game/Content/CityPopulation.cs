@@ -41,19 +41,20 @@ public static class CityPopulation
     public const float CopClearDistance = 150f;
 
     /// <summary>
-    /// Pedestrians of each outfit built, switched off, when the city loads: three of each of the ten
-    /// make the cap of thirty, so the streets fill without building anybody while the game runs.
-    /// Those cleared later are kept and come back in turn; an outfit drawn more often than its stock
-    /// holds builds one more, which is kept in its turn.
+    /// Pedestrians of each outfit built, switched off, while the city loads (a third of a millisecond
+    /// and some 100 KB each). Four of each of the ten are ten more than the cap of thirty: the
+    /// outfits are drawn at random, so a street of thirty holds five or six of one outfit as often
+    /// as not, and an outfit drawn more often than its stock holds builds one more (which is kept in
+    /// its turn, so the stock soon covers what the streets ask for).
     /// </summary>
-    public const int PrewarmPeoplePerOutfit = 3;
+    public const int PrewarmPeoplePerOutfit = 4;
 
     /// <summary>
-    /// Traffic vehicles of each template built, switched off, when the city loads: two of each of
-    /// the fourteen cover the cap of twenty-four as the twenty the city starts with are cleared and
-    /// replaced, even when the draws repeat a template.
+    /// Traffic vehicles of each template built, switched off, while the city loads (about 56 KB
+    /// each): three of each of the fourteen cover the cap of twenty-four as the twenty the city
+    /// starts with are cleared and replaced, but for a template drawn more than three times over.
     /// </summary>
-    public const int PrewarmVehiclesPerTemplate = 2;
+    public const int PrewarmVehiclesPerTemplate = 3;
 
     /// <summary>Metres of the path finder's first search for a road node near the hero.</summary>
     public const float NodeDetectionRadius = 15f;
