@@ -1,4 +1,5 @@
 using Skyhook.Engine.Animation;
+using Skyhook.Engine.Navigation;
 
 namespace Skyhook.Game.AI;
 
@@ -27,6 +28,12 @@ public sealed class PopulationPool
         }
     }
 
+    /// <summary>
+    /// Triangles of the navigation mesh a walker of the stock has room for at once: a walk across
+    /// the city passes through a few hundred.
+    /// </summary>
+    public const int PathCells = 1024;
+
     /// <summary>Where members built into the stock wake for a moment: far below the streets, touching nothing.</summary>
     public static readonly Vector3 BuildPoint = new(0f, -1000f, 0f);
 
@@ -42,8 +49,10 @@ public sealed class PopulationPool
         for (int i = 0; i < count; i++)
         {
             var go = EngineObject.Instantiate(template, BuildPoint, Quaternion.Identity);
-            // A body maps its bones on first use; done now, its maps are only refilled when it comes on.
+            // A body maps its bones on first use, and a walker grows its path on its first long walks:
+            // done now, both are only refilled when it comes on.
             _ = go.GetComponent<Animator>()?.BoneCount;
+            go.GetComponentInChildren<NavMeshAgent>(includeInactive: true)?.ReservePath(PathCells);
             go.SetActive(false);
             if (go.GetComponent<DestroyGameObject>() is not { } member)
             {
