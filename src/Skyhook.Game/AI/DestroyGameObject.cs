@@ -117,8 +117,8 @@ public class DestroyGameObject : Behaviour, IPopulationMember
 
     /// <summary>
     /// Brings a kept member back at <paramref name="position"/>: every part is put back as a fresh
-    /// member's and the object is switched on (one that has not lived yet simply wakes there).
-    /// Whatever the spawner sets on it before its first frame it sets right after.
+    /// member's and the object is switched on (one that has not lived yet simply starts there). What
+    /// the spawner gives a new member (a vehicle its road) it sets before this call or after it.
     /// </summary>
     public void Reuse(Vector3 position, Quaternion rotation)
     {

@@ -6,8 +6,8 @@ namespace Skyhook.Game.AI;
 /// <summary>
 /// The people and vehicles the population has cleared and keeps, switched off, one stock per
 /// template, so that the next spawn of a template takes one of them rather than building anew.
-/// Building a person or a car is most of what a city street allocates; taking one back allocates
-/// nothing.
+/// Building a person or a car is most of what a city street allocates; taking one back costs only
+/// its bodies' places in the physics world, which are made anew when it is switched on.
 /// </summary>
 public sealed class PopulationPool
 {
