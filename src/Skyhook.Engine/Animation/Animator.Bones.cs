@@ -81,9 +81,13 @@ public sealed partial class Animator
         int n = _bones.Count;
         // Sized once: grown entry by entry, the map reallocates several times for every new body.
         _restByBone.EnsureCapacity(n);
-        _restRotations = new Quaternion[n];
-        _restPositions = new Vector3[n];
-        _lookAxes = new Vector3[n];
+        // A body switched off and on again maps the same bones: its arrays are filled anew, not replaced.
+        if (_restRotations.Length != n)
+        {
+            _restRotations = new Quaternion[n];
+            _restPositions = new Vector3[n];
+            _lookAxes = new Vector3[n];
+        }
         var forward = Transform.Forward;
         for (int i = 0; i < n; i++)
         {

@@ -271,6 +271,12 @@ public sealed partial class Animator
     {
         _sampleA.Resize(bones);
         _sampleB.Resize(bones);
+        if (_poseRotations.Length == bones)
+        {
+            Array.Clear(_animatedRotations);
+            Array.Clear(_animatedPositions);
+            return;
+        }
         _poseRotations = new Quaternion[bones];
         _posePositions = new Vector3[bones];
         _animatedRotations = new bool[bones];
@@ -286,7 +292,8 @@ public sealed partial class Animator
                 lp.Mask = null;
                 continue;
             }
-            lp.Mask = new bool[_bones.Count];
+            if (lp.Mask is null || lp.Mask.Length != _bones.Count)
+                lp.Mask = new bool[_bones.Count];
             for (int b = 0; b < _bones.Count; b++)
                 lp.Mask[b] = mask.Contains(_bones[b], Transform);
         }

@@ -169,6 +169,20 @@ public sealed class NavMeshAgent : Behaviour
         _desired = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Makes room for paths through up to <paramref name="cells"/> triangles of the mesh (and as
+    /// many corners), so that the first long paths this agent is given allocate nothing. An agent
+    /// otherwise grows its path's lists on its first long walks; one kept for later can do it at once.
+    /// </summary>
+    public void ReservePath(int cells)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(cells);
+        _path.CellList.EnsureCapacity(cells);
+        _path.CornerList.EnsureCapacity(cells);
+        if (_suffix.Length < cells)
+            _suffix = new float[cells];
+    }
+
     /// <summary>Moves the agent to the mesh point nearest <paramref name="position"/> at once; forgets the path. False (nothing changes) when the mesh is not near.</summary>
     public bool Warp(Vector3 position)
     {

@@ -12,7 +12,7 @@ namespace Skyhook.Game.AI;
 /// Goes on the person before its weapon slots, so that the armed roll is set before the slots read
 /// it when they start. Without a hero the aggressive distance logic does not run.
 /// </remarks>
-public class AIBehaviour : Behaviour
+public partial class AIBehaviour : Behaviour
 {
     /// <summary>Chance, in tenths (0 to 10), that the person is aggressive.</summary>
     public int aggressionProbability;

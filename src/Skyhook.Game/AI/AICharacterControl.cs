@@ -17,7 +17,7 @@ namespace Skyhook.Game.AI;
 /// path and velocity are read. "The agent stops updating the position" thus means here that the
 /// agent is held and the body is given no move.
 /// </remarks>
-public class AICharacterControl : Behaviour
+public partial class AICharacterControl : Behaviour
 {
     /// <summary>"HitReaction": the person stands still while it plays.</summary>
     public const string HitReactionState = "HitReaction";

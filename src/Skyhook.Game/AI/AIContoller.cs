@@ -53,6 +53,9 @@ public class AIContoller : Behaviour, ICityPopulation
 
     public WantedLevelManager? wantedLevelManager;
 
+    /// <summary>The pedestrians and traffic cleared whole, kept for the spawner's next ones.</summary>
+    public PopulationPool Pool { get; } = new();
+
     // The overlay's lines, rebuilt only when what they show changes.
     private string _vehiclesLine = "", _humansLine = "", _fpsLine = "";
     private (int, int) _shownVehicles = (-1, -1), _shownHumans = (-1, -1);

@@ -57,12 +57,32 @@ public class CreateAI : Behaviour
     /// <summary>Lane drawn for a two-way road (1 or 2).</summary>
     public int randomWay;
 
+    /// <summary>
+    /// Members of each pedestrian and each traffic template built into the population's stock when
+    /// the spawner wakes, so that the first spawns take them rather than build (0: none).
+    /// </summary>
+    public int prewarmHumans, prewarmVehicles;
+
     private readonly Collider[] _near = new Collider[512];
     private readonly Collider[] _nodes = new Collider[1024];
 
     // The population's draws come from a stream of their own, so where people and cars appear does
     // not shift the draws of the fights, the drops and the guns.
     private static RandomService Draws => GameEngine.Current!.RandomStream("Population");
+
+    // While the city is still being put together (its objects wake in the order they were made, the
+    // population controller before the spawner), so the stock is built under the loading screen.
+    protected override void Awake()
+    {
+        if (AIContoller.manager is not { } population)
+            return;
+        if (createHumans && prewarmHumans > 0)
+            foreach (var template in population.humansPrefabs)
+                population.Pool.Prewarm(template, prewarmHumans);
+        if (createVehicles && prewarmVehicles > 0)
+            foreach (var template in population.vehiclesPrefabs)
+                population.Pool.Prewarm(template, prewarmVehicles);
+    }
 
     protected override void Update()
     {
@@ -146,9 +166,18 @@ public class CreateAI : Behaviour
         if (population.currentHumans >= population.maxHumans)
             return;
         population.currentHumans += 1;
+        if (population.Pool.Take(AIHuman) is { } kept)
+        {
+            kept.Reuse(spot, Quaternion.Identity);
+            kept.counted = true;
+            return;
+        }
         var person = Instantiate(AIHuman, spot, Quaternion.Identity);
         if (person.GetComponent<DestroyGameObject>() is { } member)
+        {
+            member.Keep(AIHuman);
             member.counted = true;
+        }
     }
 
     /// <summary>One vehicle on <paramref name="CurrentNode"/>, in a lane of its road, when the node is free and the count below the cap.</summary>
@@ -188,12 +217,38 @@ public class CreateAI : Behaviour
             return;
 
         population.currentVehicles += 1;
-        var vehicle = Instantiate(AIVehicle, ground.Point + Vector3.UnitY * VehicleDrop, Quaternion.Identity);
-        vehicle.Name = "AIVehicle";
-        vehicle.Transform.SetPositionAndRotation(spot, rotation);
+        // A kept vehicle is put on its road while still switched off, and comes back once it knows its way.
+        var kept = population.Pool.Take(AIVehicle);
+        GameObject vehicle;
+        if (kept is not null)
+        {
+            vehicle = kept.GameObject;
+            vehicle.Name = "AIVehicle";
+            vehicle.Transform.SetPositionAndRotation(spot, rotation);
+        }
+        else
+        {
+            vehicle = Instantiate(AIVehicle, ground.Point + Vector3.UnitY * VehicleDrop, Quaternion.Identity);
+            vehicle.Name = "AIVehicle";
+            vehicle.Transform.SetPositionAndRotation(spot, rotation);
+            if (vehicle.GetComponent<DestroyGameObject>() is { } member)
+            {
+                member.Keep(AIVehicle);
+                member.counted = true;
+            }
+        }
         AiVehicleCreated = vehicle;
-        if (vehicle.GetComponent<DestroyGameObject>() is { } member)
-            member.counted = true;
+        SetUpDriver(vehicle, CurrentNode, twoWay);
+        if (kept is not null)
+        {
+            kept.Reuse(spot, rotation);
+            kept.counted = true;
+        }
+    }
+
+    // The lane and nodes of the vehicle's driver, by the node's mode and the lane drawn.
+    private void SetUpDriver(GameObject vehicle, Node CurrentNode, bool twoWay)
+    {
         if (vehicle.GetComponent<IRoadDriver>() is not { } driver)
             return;
         driver.currentNode = CurrentNode.Transform;

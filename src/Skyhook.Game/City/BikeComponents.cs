@@ -6,7 +6,7 @@ namespace Skyhook.Game.City;
 /// The parts of a motorbike that getting on and off, the damage code and the police use: the
 /// handle trigger, the seat, who rides it and the driving camera's views.
 /// </summary>
-public class BikeComponents : Behaviour
+public partial class BikeComponents : Behaviour
 {
     public GameObject? handleTrigger;
 

@@ -6,7 +6,7 @@ namespace Skyhook.Game.City;
 /// The parts of a car that getting in and out, the damage code and the police use: the handle
 /// trigger at the driver's door, the door, the seat, who sits there and the driving camera's views.
 /// </summary>
-public class CarComponents : Behaviour
+public partial class CarComponents : Behaviour
 {
     /// <summary>Trigger (tagged "HandleTrigger") beside the driver's door.</summary>
     public GameObject? handleTrigger;

@@ -10,7 +10,7 @@ namespace Skyhook.Game.City;
 /// starts, so that marking the road allocates nothing (the oldest strip is taken over when all are
 /// in use). They are line renderers on the vehicle itself, laid in world space.
 /// </remarks>
-public sealed class SkidMarks : Behaviour
+public sealed partial class SkidMarks : Behaviour
 {
     /// <summary>Sliding speed of a tyre (metres per second) above which it marks the road.</summary>
     public float minSlip = 3f;
@@ -61,7 +61,9 @@ public sealed class SkidMarks : Behaviour
         }
     }
 
-    protected override void Start()
+    // Made when the vehicle is built rather than on its first frame: a vehicle kept switched off
+    // for later has its strips ready, and its first drive allocates nothing.
+    protected override void Awake()
     {
         _physics = GetComponent<VehiclePhysics>();
         int wheels = _physics?.wheels.Count ?? 0;

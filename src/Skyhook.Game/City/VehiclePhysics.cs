@@ -15,7 +15,7 @@ namespace Skyhook.Game.City;
 /// under Player control, and holds still with the parking brake when nobody drives. Wheels are
 /// listed in axle pairs, left then right, front axle first; anti-roll works on each pair.
 /// </remarks>
-public abstract class VehiclePhysics : Behaviour
+public abstract partial class VehiclePhysics : Behaviour
 {
     /// <summary>Factor from the body's speed (metres per second) to the speed the driver reads.</summary>
     public const float DriverSpeedFactor = 2.7f;

@@ -15,7 +15,7 @@ namespace Skyhook.Game.Content;
 /// One shared disc mesh and material for every character, so the renderer draws them as one
 /// batch; one ray per character every few frames, or as soon as it has moved 15 cm.
 /// </remarks>
-public sealed class BlobShadow : Behaviour
+public sealed partial class BlobShadow : Behaviour
 {
     /// <summary>Name of the disc's object, a child of the character.</summary>
     public const string ObjectName = "Blob Shadow";
@@ -54,7 +54,9 @@ public sealed class BlobShadow : Behaviour
     // One array for every ask: a params list written at the call would be garbage each time.
     private static readonly string[] s_groundLayers = { GameLayers.Impact, "Default" };
 
-    protected override void Start()
+    // Made with the body rather than on its first frame: a body kept switched off for later has its
+    // disc ready.
+    protected override void Awake()
     {
         var go = new GameObject(ObjectName);
         go.Transform.SetParent(Transform, false);

@@ -40,6 +40,22 @@ public static class CityPopulation
     /// <summary>Metres beyond which a cop on foot is cleared: the chase is over when he is this far behind.</summary>
     public const float CopClearDistance = 150f;
 
+    /// <summary>
+    /// Pedestrians of each outfit built, switched off, while the city loads (a third of a millisecond
+    /// and some 100 KB each). Four of each of the ten are ten more than the cap of thirty: the
+    /// outfits are drawn at random, so a street of thirty holds five or six of one outfit as often
+    /// as not, and an outfit drawn more often than its stock holds builds one more (which is kept in
+    /// its turn, so the stock soon covers what the streets ask for).
+    /// </summary>
+    public const int PrewarmPeoplePerOutfit = 4;
+
+    /// <summary>
+    /// Traffic vehicles of each template built, switched off, while the city loads (about 56 KB
+    /// each): three of each of the fourteen cover the cap of twenty-four as the twenty the city
+    /// starts with are cleared and replaced, but for a template drawn more than three times over.
+    /// </summary>
+    public const int PrewarmVehiclesPerTemplate = 3;
+
     /// <summary>Metres of the path finder's first search for a road node near the hero.</summary>
     public const float NodeDetectionRadius = 15f;
 
@@ -105,6 +121,8 @@ public static class CityPopulation
         spawner.nodeMask = new LayerMask(1 << GameLayers.NodeLayer);
         spawner.createHumans = active;
         spawner.createVehicles = active;
+        spawner.prewarmHumans = active ? PrewarmPeoplePerOutfit : 0;
+        spawner.prewarmVehicles = active ? PrewarmVehiclesPerTemplate : 0;
     }
 
     /// <summary>Sets the police cars' route finder.</summary>

@@ -18,7 +18,7 @@ namespace Skyhook.Game.Player;
 /// colliders there takes the blow once per collider, and a character whose own colliders lie on
 /// <see cref="detectableLayers"/> hits itself (keep its layer out of the set).
 /// </remarks>
-public class MeleeCombatSystem : Behaviour, IMeleeAttacker
+public partial class MeleeCombatSystem : Behaviour, IMeleeAttacker
 {
     /// <summary>Name of the child object that carries the blows' audio source.</summary>
     public const string AudioSourceName = "Combat AudioSource";
@@ -68,7 +68,7 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
     /// <summary>The character's animation state machine, taken at start.</summary>
     public Animator? animator;
 
-    /// <summary>The blows' audio source on the child "Combat AudioSource", created at start.</summary>
+    /// <summary>The blows' audio source on the child "Combat AudioSource", created when the component wakes.</summary>
     public AudioSource? audioSource;
 
     private bool _comboStarts = true;
@@ -78,12 +78,10 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
 
     public void SetMeleeAttackInput(bool _attack) => attack = _attack;
 
-    protected override void Start()
+    // The blows' source is made with the body rather than on its first frame: a person the city
+    // keeps switched off for later has it ready.
+    protected override void Awake()
     {
-        animator = GetComponent<Animator>();
-        if (animator is null)
-            Log.Warning($"MeleeCombatSystem on '{GameObject.Name}' has no Animator: it cannot attack.");
-
         var holder = new GameObject(AudioSourceName);
         holder.Transform.SetParent(Transform, worldPositionStays: false);
         audioSource = holder.AddComponent<AudioSource>(a =>
@@ -91,6 +89,13 @@ public class MeleeCombatSystem : Behaviour, IMeleeAttacker
             a.PlayOnAwake = false;
             a.Loop = false;
         });
+    }
+
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        if (animator is null)
+            Log.Warning($"MeleeCombatSystem on '{GameObject.Name}' has no Animator: it cannot attack.");
     }
 
     protected override void Update()

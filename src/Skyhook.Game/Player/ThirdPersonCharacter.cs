@@ -15,7 +15,7 @@ namespace Skyhook.Game.Player;
 /// feet), <see cref="Animator"/> with a base-layer state "Grounded", and <see cref="AudioSource"/>.
 /// The object's origin is the feet; the ground probe and the headroom casts start from there.
 /// </remarks>
-public class ThirdPersonCharacter : Behaviour, IHumanoidMover
+public partial class ThirdPersonCharacter : Behaviour, IHumanoidMover
 {
     /// <summary>Turn rate at full forward amount, degrees per second (per radian of wanted turn).</summary>
     public float m_MovingTurnSpeed = 360f;

@@ -27,7 +27,7 @@ namespace Skyhook.Game.Traffic;
 /// line and counts as held for the one behind it in turn, rather than taking the vehicle ahead for
 /// an obstacle to back away from; and one the route held at a signal never counts as blocked.</para>
 /// </remarks>
-public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
+public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 {
     /// <summary>Seconds after a reverse phase during which a vehicle holds still for a random share (its give-way).</summary>
     public const float GiveWayMaxSeconds = 3f;

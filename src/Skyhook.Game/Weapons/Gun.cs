@@ -11,7 +11,7 @@ namespace Skyhook.Game.Weapons;
 /// the reload animation when the magazine is empty and refills it when <see cref="Reload"/> runs.
 /// It only runs while its slot is the active one.
 /// </summary>
-public class Gun : Behaviour
+public partial class Gun : Behaviour
 {
     /// <summary>Logged as an error at start by a gun without a projectile or without muzzles.</summary>
     public const string MissingBulletError = "No Bullet or ShootPoint found!";

@@ -18,7 +18,7 @@ namespace Skyhook.Game.Weapons;
 /// are kinematic with their colliders off, so that cars, shots and the person's own capsule meet the
 /// capsule only (a kinematic arm would stop a car dead); <see cref="Die"/> turns them on.
 /// </remarks>
-public class NPCHealthManager : Behaviour, IDamageable
+public partial class NPCHealthManager : Behaviour, IDamageable
 {
     /// <summary>Seconds of game time from death to the removal of the person's object.</summary>
     public const float DestroyDelay = 15f;

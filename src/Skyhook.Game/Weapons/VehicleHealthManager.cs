@@ -14,7 +14,7 @@ namespace Skyhook.Game.Weapons;
 /// The burn is 0.1 health per frame at the game's 20 frames a second (2 a second), applied through
 /// <see cref="PerFrame"/> so that a burning vehicle lasts as long at any frame rate.
 /// </remarks>
-public class VehicleHealthManager : Behaviour, IDamageable
+public partial class VehicleHealthManager : Behaviour, IDamageable
 {
     /// <summary>Health lost per frame (at 20 frames a second) while burning.</summary>
     public const float BurnPerFrame = 0.1f;

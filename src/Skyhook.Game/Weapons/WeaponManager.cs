@@ -14,7 +14,7 @@ namespace Skyhook.Game.Weapons;
 /// Slots are the children of <see cref="weaponHolder"/>: the first, named "Empty", is bare hands
 /// and is never dropped; every other slot carries a <see cref="Gun"/>.
 /// </remarks>
-public class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder, IAimSource
+public partial class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder, IAimSource
 {
     /// <summary>The part of a slot's name that marks bare hands.</summary>
     public const string EmptySlotName = "Empty";

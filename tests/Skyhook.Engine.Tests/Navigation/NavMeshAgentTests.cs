@@ -161,4 +161,34 @@ public class NavMeshAgentTests
         e.StepSeconds(12f, Frame);
         Assert.True(Flat(agent.Transform.Position, new Vector3(38, 0, 5)) < 0.05f);
     }
+
+    [Fact]
+    public void An_agent_with_room_reserved_takes_its_first_long_path_without_allocating_and_one_without_grows()
+    {
+        var (e, _) = NewEngine(City(6));
+        using var _e = e;
+        var from = new Vector3(1.5f, 0, 1.5f);
+        var far = new Vector3(288.5f, 0, 288.5f);
+        // A first walker across the grid warms the shared search and the runtime's first calls.
+        var first = Agent(from);
+        first.SetDestination(far);
+        e.Step(Frame);
+        Assert.True(first.HasPath);
+
+        long Allocated(NavMeshAgent agent)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(agent.SetDestination(far));
+            e.Step(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(agent.HasPath);
+            Assert.True(agent.PathCorners.Count > 8, $"{agent.PathCorners.Count} corners: not a long path");
+            return bytes;
+        }
+        var plain = Agent(from);
+        var reserved = Agent(from, a => a.ReservePath(1024));
+        e.Step(Frame);
+        Assert.True(Allocated(plain) > 0, "a new agent's first long path should have grown its lists");
+        Assert.Equal(0, Allocated(reserved));
+    }
 }

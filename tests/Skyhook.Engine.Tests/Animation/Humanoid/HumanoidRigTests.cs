@@ -121,4 +121,27 @@ public class HumanoidRigTests
         Assert.Equal(field, ex.ParamName);
         Assert.Contains("Hero", ex.Message);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_walks_on_and_its_animator_refills_its_bone_arrays_without_allocating()
+    {
+        using var scene = new HumanoidScene();
+        scene.Animator.SetFloat(HumanoidParameters.Forward, 0.5f);
+        scene.Step(30);
+        var knee = scene.Bone(HumanBodyBones.LeftLowerLeg);
+        long Cycle()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Rig.GameObject.SetActive(false);
+            scene.Rig.GameObject.SetActive(true);
+            scene.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Cycle(); // the first time round: the runtime's first calls
+        Assert.Equal(0, Cycle());
+        // And it still animates the bones.
+        var was = knee.LocalRotation;
+        scene.Step(10);
+        Assert.NotEqual(was, knee.LocalRotation);
+    }
 }
