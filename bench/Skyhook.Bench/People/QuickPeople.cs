@@ -25,6 +25,7 @@ namespace Skyhook.Bench.People;
 /// person ≤ 12 µs per frame, flat with the crowd (400 ÷ 100 ≤ 1.2), and 0 bytes allocated a frame.
 /// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames [crowd]]</c>;
 /// <c>SOAK_ALLOCATIONS=1</c> lists what the measured frames allocate by type (the crowd given, or none),
+/// <c>SOAK_WALKING_ONLY=1</c> runs the crowd given walking and nothing else (for a profiler),
 /// <c>SOAK_NO_SPAWNS=1</c> keeps the population's spawner from adding people and cars meanwhile.
 /// </summary>
 public static class QuickPeople
@@ -45,6 +46,8 @@ public static class QuickPeople
     {
         if (Environment.GetEnvironmentVariable("SOAK_ALLOCATIONS") is not null)
             return AllocatedTypes(frames, crowd);
+        if (Environment.GetEnvironmentVariable("SOAK_WALKING_ONLY") is not null)
+            return WalkingOnly(frames, crowd);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
 #endif
@@ -52,6 +55,7 @@ public static class QuickPeople
         Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame");
         Console.WriteLine("  (logic: the people's behaviour, walker and agent callbacks, timed in the walking run less those of the city's own people in the run without the crowd; a walking person: walking − none)");
         double? perPersonAt100 = null, perPersonAt400 = null;
+        var breakdown = new List<(int Crowd, Sample None, Sample Walking)>();
         // A first run thrown away: the runtime's second compilation of the hot paths would otherwise land on the first crowd.
         Measure(Crowds[0], walking: true, frames);
         foreach (int n in crowd > 0 ? new[] { crowd } : Crowds)
@@ -67,9 +71,34 @@ public static class QuickPeople
             if (n == 400)
                 perPersonAt400 = person;
             Console.WriteLine($"  {n,5}  {none.Micros,13:F0}  {standing.Micros,8:F0}  {walking.Micros,7:F0}  {logic,15:F2}  {person,17:F2}  {walking.Bytes,11:F0}");
+            breakdown.Add((n, none, walking));
         }
+        PrintBreakdown(breakdown);
         if (perPersonAt100 is { } a && perPersonAt400 is { } b)
             Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2}");
+        return 0;
+    }
+
+    // Where a walking person's time goes: µs per person a frame (walking − none) by section of the frame
+    // and by subsystem; a line that grows down the columns is what scales with the crowd.
+    private static void PrintBreakdown(List<(int Crowd, Sample None, Sample Walking)> runs)
+    {
+        if (runs.Count == 0)
+            return;
+        Console.WriteLine("  µs per walking person a frame, by section (walking − none):");
+        Console.WriteLine("  " + "section".PadRight(26) + string.Concat(runs.Select(r => $"{r.Crowd,8}")));
+        for (int k = 0; k < (int)FrameSection.Count; k++)
+            Console.WriteLine("  " + ((FrameSection)k).ToString().PadRight(26) + string.Concat(runs.Select(r => $"{(r.Walking.Sections[k] - r.None.Sections[k]) / r.Crowd,8:F2}")));
+        var first = runs[0].Walking.Subsystems;
+        for (int k = 0; k < first.Length; k++)
+            Console.WriteLine("  " + ("  " + first[k].Name).PadRight(26) + string.Concat(runs.Select(r => $"{(r.Walking.Subsystems[k].Micros - r.None.Subsystems[k].Micros) / r.Crowd,8:F2}")));
+    }
+
+    // One walking run of the crowd given and nothing else, so that a profiler's samples are all of it.
+    private static int WalkingOnly(int frames, int crowd)
+    {
+        var run = Measure(crowd, walking: true, frames);
+        Console.WriteLine($"{crowd} people walking, {frames} frames: {run.Micros:F0} µs/frame, {run.Bytes:F0} bytes/frame");
         return 0;
     }
 
@@ -89,7 +118,10 @@ public static class QuickPeople
         return 0;
     }
 
-    private static (double Micros, double Bytes, double LogicMicros) Measure(int people, bool walking, int frames)
+    /// <summary>One timed run: µs and bytes a frame, the people's callbacks' µs, and µs a frame by section and by subsystem.</summary>
+    private sealed record Sample(double Micros, double Bytes, double LogicMicros, double[] Sections, (string Name, double Micros)[] Subsystems);
+
+    private static Sample Measure(int people, bool walking, int frames)
     {
         string data = Directory.CreateTempSubdirectory("skyhook-peoplebench-").FullName;
         try
@@ -102,7 +134,7 @@ public static class QuickPeople
         }
     }
 
-    private static (double Micros, double Bytes, double LogicMicros) Measure(int people, bool walking, int frames, string data)
+    private static Sample Measure(int people, bool walking, int frames, string data)
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = data });
         RenderSystem.Attach(engine, new NullRenderBackend());
@@ -151,6 +183,8 @@ public static class QuickPeople
             engine.Step(FrameSeconds);
         engine.TimedTypes = new HashSet<Type> { typeof(AIBehaviour), typeof(AICharacterControl), typeof(NavMeshAgent) };
         engine.TimedTicks = 0;
+        engine.SectionTicks = new long[(int)FrameSection.Count];
+        engine.SubsystemTicks = new long[engine.Subsystems.Count];
         // What is left once nobody new comes: the population's spawns are most of the city's bytes.
         if (Environment.GetEnvironmentVariable("SOAK_NO_SPAWNS") is not null)
         {
@@ -172,6 +206,9 @@ public static class QuickPeople
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
         double perFrame = (double)(GC.GetTotalAllocatedBytes(precise: true) - bytes) / frames;
         double logic = (double)engine.TimedTicks / Stopwatch.Frequency * 1e6 / frames;
-        return (micros, perFrame, logic);
+        double PerFrame(long ticks) => (double)ticks / Stopwatch.Frequency * 1e6 / frames;
+        var sections = engine.SectionTicks.Select(PerFrame).ToArray();
+        var subsystems = engine.Subsystems.Select((sub, i) => (sub.GetType().Name, PerFrame(engine.SubsystemTicks[i]))).ToArray();
+        return new Sample(micros, perFrame, logic, sections, subsystems);
     }
 }
