@@ -52,9 +52,9 @@ public static class QuickPeople
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
 #endif
         Console.WriteLine($"people in the city, headless, {frames} frames of {FrameSeconds * 1000f:F1} ms after {WarmUpFrames} of warm-up");
-        Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame");
+        Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame  quickest second: none  walking  person µs");
         Console.WriteLine("  (logic: the people's behaviour, walker and agent callbacks, timed in the walking run less those of the city's own people in the run without the crowd; a walking person: walking − none)");
-        double? perPersonAt100 = null, perPersonAt400 = null;
+        double? perPersonAt100 = null, perPersonAt400 = null, bestAt100 = null, bestAt400 = null;
         var breakdown = new List<(int Crowd, Sample None, Sample Walking)>();
         // A first run thrown away: the runtime's second compilation of the hot paths would otherwise land on the first crowd.
         Measure(Crowds[0], walking: true, frames);
@@ -66,16 +66,18 @@ public static class QuickPeople
             // The city's own walkers and drivers run the same callbacks: what the crowd adds is the difference.
             double logic = (walking.LogicMicros - none.LogicMicros) / n;
             double person = (walking.Micros - none.Micros) / n;
+            double best = (walking.BestMicros - none.BestMicros) / n;
             if (n == 100)
-                perPersonAt100 = person;
+                (perPersonAt100, bestAt100) = (person, best);
             if (n == 400)
-                perPersonAt400 = person;
-            Console.WriteLine($"  {n,5}  {none.Micros,13:F0}  {standing.Micros,8:F0}  {walking.Micros,7:F0}  {logic,15:F2}  {person,17:F2}  {walking.Bytes,11:F0}");
+                (perPersonAt400, bestAt400) = (person, best);
+            Console.WriteLine($"  {n,5}  {none.Micros,13:F0}  {standing.Micros,8:F0}  {walking.Micros,7:F0}  {logic,15:F2}  {person,17:F2}  {walking.Bytes,11:F0}"
+                              + $"  {none.BestMicros,21:F0}  {walking.BestMicros,7:F0}  {best,9:F2}");
             breakdown.Add((n, none, walking));
         }
         PrintBreakdown(breakdown);
-        if (perPersonAt100 is { } a && perPersonAt400 is { } b)
-            Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2}");
+        if (perPersonAt100 is { } a && perPersonAt400 is { } b && bestAt100 is { } qa && bestAt400 is { } qb)
+            Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2} (quickest seconds: {qb / qa:F2})");
         return 0;
     }
 
@@ -118,8 +120,11 @@ public static class QuickPeople
         return 0;
     }
 
-    /// <summary>One timed run: µs and bytes a frame, the people's callbacks' µs, and µs a frame by section and by subsystem.</summary>
-    private sealed record Sample(double Micros, double Bytes, double LogicMicros, double[] Sections, (string Name, double Micros)[] Subsystems);
+    /// <summary>Frames in a stretch whose time is compared with the others': a second of play.</summary>
+    private const int StretchFrames = 60;
+
+    /// <summary>One timed run: µs and bytes a frame, the people's callbacks' µs, µs a frame by section and by subsystem, and µs a frame in the quickest second.</summary>
+    private sealed record Sample(double Micros, double Bytes, double LogicMicros, double[] Sections, (string Name, double Micros)[] Subsystems, double BestMicros);
 
     private static Sample Measure(int people, bool walking, int frames)
     {
@@ -199,8 +204,20 @@ public static class QuickPeople
         long start = Stopwatch.GetTimestamp();
         if (_ticks is not null)
             _ticks.Counting = true;
+        // The least a second of frames took: other work on the machine only ever adds time, so the
+        // quickest stretch is the steadiest figure to compare builds by on a busy machine.
+        double best = double.PositiveInfinity;
+        long stretch = start;
         for (int i = 0; i < frames; i++)
+        {
             engine.Step(FrameSeconds);
+            if ((i + 1) % StretchFrames == 0)
+            {
+                long now = Stopwatch.GetTimestamp();
+                best = Math.Min(best, Stopwatch.GetElapsedTime(stretch, now).TotalMicroseconds / StretchFrames);
+                stretch = now;
+            }
+        }
         if (_ticks is not null)
             _ticks.Counting = false;
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
@@ -209,6 +226,6 @@ public static class QuickPeople
         double PerFrame(long ticks) => (double)ticks / Stopwatch.Frequency * 1e6 / frames;
         var sections = engine.SectionTicks.Select(PerFrame).ToArray();
         var subsystems = engine.Subsystems.Select((sub, i) => (sub.GetType().Name, PerFrame(engine.SubsystemTicks[i]))).ToArray();
-        return new Sample(micros, perFrame, logic, sections, subsystems);
+        return new Sample(micros, perFrame, logic, sections, subsystems, double.IsFinite(best) ? best : micros);
     }
 }
