@@ -23,6 +23,9 @@ namespace Skyhook.Bench.People;
 /// so the bodies stand), and without the added people; walking − standing is the people's own
 /// logic, walking − none everything a walking person costs. Goals: logic ≤ 4 µs and a walking
 /// person ≤ 12 µs per frame, flat with the crowd (400 ÷ 100 ≤ 1.2), and 0 bytes allocated a frame.
+/// A table after the crowds splits a walking person's µs by section of the frame and by subsystem.
+/// On a busy machine the other work only adds time: compare builds by the quickest second, run one
+/// crowd at a time (its figures repeat far better than a run of all four), and interleave the builds.
 /// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames [crowd]]</c>;
 /// <c>SOAK_ALLOCATIONS=1</c> lists what the measured frames allocate by type (the crowd given, or none),
 /// <c>SOAK_WALKING_ONLY=1</c> runs the crowd given walking and nothing else (for a profiler),
