@@ -23,8 +23,12 @@ namespace Skyhook.Bench.People;
 /// so the bodies stand), and without the added people; walking − standing is the people's own
 /// logic, walking − none everything a walking person costs. Goals: logic ≤ 4 µs and a walking
 /// person ≤ 12 µs per frame, flat with the crowd (400 ÷ 100 ≤ 1.2), and 0 bytes allocated a frame.
+/// A table after the crowds splits a walking person's µs by section of the frame and by subsystem.
+/// On a busy machine the other work only adds time: compare builds by the quickest second, run one
+/// crowd at a time (its figures repeat far better than a run of all four), and interleave the builds.
 /// <c>dotnet run -c Release --project bench/Skyhook.Bench -- --quick people [frames [crowd]]</c>;
 /// <c>SOAK_ALLOCATIONS=1</c> lists what the measured frames allocate by type (the crowd given, or none),
+/// <c>SOAK_WALKING_ONLY=1</c> runs the crowd given walking and nothing else (for a profiler),
 /// <c>SOAK_NO_SPAWNS=1</c> keeps the population's spawner from adding people and cars meanwhile.
 /// </summary>
 public static class QuickPeople
@@ -45,13 +49,16 @@ public static class QuickPeople
     {
         if (Environment.GetEnvironmentVariable("SOAK_ALLOCATIONS") is not null)
             return AllocatedTypes(frames, crowd);
+        if (Environment.GetEnvironmentVariable("SOAK_WALKING_ONLY") is not null)
+            return WalkingOnly(frames, crowd);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth keeping.");
 #endif
         Console.WriteLine($"people in the city, headless, {frames} frames of {FrameSeconds * 1000f:F1} ms after {WarmUpFrames} of warm-up");
-        Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame");
+        Console.WriteLine("  crowd  none µs/frame  standing  walking  logic µs/person  walking person µs  bytes/frame  quickest second: none  walking  person µs");
         Console.WriteLine("  (logic: the people's behaviour, walker and agent callbacks, timed in the walking run less those of the city's own people in the run without the crowd; a walking person: walking − none)");
-        double? perPersonAt100 = null, perPersonAt400 = null;
+        double? perPersonAt100 = null, perPersonAt400 = null, bestAt100 = null, bestAt400 = null;
+        var breakdown = new List<(int Crowd, Sample None, Sample Walking)>();
         // A first run thrown away: the runtime's second compilation of the hot paths would otherwise land on the first crowd.
         Measure(Crowds[0], walking: true, frames);
         foreach (int n in crowd > 0 ? new[] { crowd } : Crowds)
@@ -62,14 +69,41 @@ public static class QuickPeople
             // The city's own walkers and drivers run the same callbacks: what the crowd adds is the difference.
             double logic = (walking.LogicMicros - none.LogicMicros) / n;
             double person = (walking.Micros - none.Micros) / n;
+            double best = (walking.BestMicros - none.BestMicros) / n;
             if (n == 100)
-                perPersonAt100 = person;
+                (perPersonAt100, bestAt100) = (person, best);
             if (n == 400)
-                perPersonAt400 = person;
-            Console.WriteLine($"  {n,5}  {none.Micros,13:F0}  {standing.Micros,8:F0}  {walking.Micros,7:F0}  {logic,15:F2}  {person,17:F2}  {walking.Bytes,11:F0}");
+                (perPersonAt400, bestAt400) = (person, best);
+            Console.WriteLine($"  {n,5}  {none.Micros,13:F0}  {standing.Micros,8:F0}  {walking.Micros,7:F0}  {logic,15:F2}  {person,17:F2}  {walking.Bytes,11:F0}"
+                              + $"  {none.BestMicros,21:F0}  {walking.BestMicros,7:F0}  {best,9:F2}");
+            breakdown.Add((n, none, walking));
         }
-        if (perPersonAt100 is { } a && perPersonAt400 is { } b)
-            Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2}");
+        PrintBreakdown(breakdown);
+        if (perPersonAt100 is { } a && perPersonAt400 is { } b && bestAt100 is { } qa && bestAt400 is { } qb)
+            Console.WriteLine($"  per walking person, 400 ÷ 100: {b / a:F2} (quickest seconds: {qb / qa:F2})");
+        return 0;
+    }
+
+    // Where a walking person's time goes: µs per person a frame (walking − none) by section of the frame
+    // and by subsystem; a line that grows down the columns is what scales with the crowd.
+    private static void PrintBreakdown(List<(int Crowd, Sample None, Sample Walking)> runs)
+    {
+        if (runs.Count == 0)
+            return;
+        Console.WriteLine("  µs per walking person a frame, by section (walking − none):");
+        Console.WriteLine("  " + "section".PadRight(26) + string.Concat(runs.Select(r => $"{r.Crowd,8}")));
+        for (int k = 0; k < (int)FrameSection.Count; k++)
+            Console.WriteLine("  " + ((FrameSection)k).ToString().PadRight(26) + string.Concat(runs.Select(r => $"{(r.Walking.Sections[k] - r.None.Sections[k]) / r.Crowd,8:F2}")));
+        var first = runs[0].Walking.Subsystems;
+        for (int k = 0; k < first.Length; k++)
+            Console.WriteLine("  " + ("  " + first[k].Name).PadRight(26) + string.Concat(runs.Select(r => $"{(r.Walking.Subsystems[k].Micros - r.None.Subsystems[k].Micros) / r.Crowd,8:F2}")));
+    }
+
+    // One walking run of the crowd given and nothing else, so that a profiler's samples are all of it.
+    private static int WalkingOnly(int frames, int crowd)
+    {
+        var run = Measure(crowd, walking: true, frames);
+        Console.WriteLine($"{crowd} people walking, {frames} frames: {run.Micros:F0} µs/frame, {run.Bytes:F0} bytes/frame");
         return 0;
     }
 
@@ -89,7 +123,13 @@ public static class QuickPeople
         return 0;
     }
 
-    private static (double Micros, double Bytes, double LogicMicros) Measure(int people, bool walking, int frames)
+    /// <summary>Frames in a stretch whose time is compared with the others': a second of play.</summary>
+    private const int StretchFrames = 60;
+
+    /// <summary>One timed run: µs and bytes a frame, the people's callbacks' µs, µs a frame by section and by subsystem, and µs a frame in the quickest second.</summary>
+    private sealed record Sample(double Micros, double Bytes, double LogicMicros, double[] Sections, (string Name, double Micros)[] Subsystems, double BestMicros);
+
+    private static Sample Measure(int people, bool walking, int frames)
     {
         string data = Directory.CreateTempSubdirectory("skyhook-peoplebench-").FullName;
         try
@@ -102,7 +142,7 @@ public static class QuickPeople
         }
     }
 
-    private static (double Micros, double Bytes, double LogicMicros) Measure(int people, bool walking, int frames, string data)
+    private static Sample Measure(int people, bool walking, int frames, string data)
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false, DataDirectory = data });
         RenderSystem.Attach(engine, new NullRenderBackend());
@@ -151,6 +191,8 @@ public static class QuickPeople
             engine.Step(FrameSeconds);
         engine.TimedTypes = new HashSet<Type> { typeof(AIBehaviour), typeof(AICharacterControl), typeof(NavMeshAgent) };
         engine.TimedTicks = 0;
+        engine.SectionTicks = new long[(int)FrameSection.Count];
+        engine.SubsystemTicks = new long[engine.Subsystems.Count];
         // What is left once nobody new comes: the population's spawns are most of the city's bytes.
         if (Environment.GetEnvironmentVariable("SOAK_NO_SPAWNS") is not null)
         {
@@ -165,13 +207,28 @@ public static class QuickPeople
         long start = Stopwatch.GetTimestamp();
         if (_ticks is not null)
             _ticks.Counting = true;
+        // The least a second of frames took: other work on the machine only ever adds time, so the
+        // quickest stretch is the steadiest figure to compare builds by on a busy machine.
+        double best = double.PositiveInfinity;
+        long stretch = start;
         for (int i = 0; i < frames; i++)
+        {
             engine.Step(FrameSeconds);
+            if ((i + 1) % StretchFrames == 0)
+            {
+                long now = Stopwatch.GetTimestamp();
+                best = Math.Min(best, Stopwatch.GetElapsedTime(stretch, now).TotalMicroseconds / StretchFrames);
+                stretch = now;
+            }
+        }
         if (_ticks is not null)
             _ticks.Counting = false;
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
         double perFrame = (double)(GC.GetTotalAllocatedBytes(precise: true) - bytes) / frames;
         double logic = (double)engine.TimedTicks / Stopwatch.Frequency * 1e6 / frames;
-        return (micros, perFrame, logic);
+        double PerFrame(long ticks) => (double)ticks / Stopwatch.Frequency * 1e6 / frames;
+        var sections = engine.SectionTicks.Select(PerFrame).ToArray();
+        var subsystems = engine.Subsystems.Select((sub, i) => (sub.GetType().Name, PerFrame(engine.SubsystemTicks[i]))).ToArray();
+        return new Sample(micros, perFrame, logic, sections, subsystems, double.IsFinite(best) ? best : micros);
     }
 }

@@ -158,10 +158,12 @@ public sealed partial class GameEngine : IDisposable
     public void Step(float realDeltaSeconds)
     {
         _current = this;
+        BeginSections();
         Clock.BeginFrame(realDeltaSeconds);
         Scenes.ProcessLoads();
-        foreach (var s in _subsystems) s.OnFrameStart(this);
+        RunSubsystems(static (s, e) => s.OnFrameStart(e));
         RunPendingStarts();
+        EndSection(FrameSection.FrameStart);
 
         int steps = Clock.TakeFixedSteps();
         for (int i = 0; i < steps; i++)
@@ -171,24 +173,33 @@ public sealed partial class GameEngine : IDisposable
             try
             {
                 RunList(_fixedList, static b => b.FixedUpdate());
-                foreach (var s in _subsystems) s.OnFixedStep(this);
+                EndSection(FrameSection.FixedUpdate);
+                RunSubsystems(static (s, e) => s.OnFixedStep(e));
             }
             finally
             {
                 Clock.InFixedStep = false;
             }
             RunPendingStarts();
+            EndSection(FrameSection.FixedSubsystems);
         }
 
         RunPendingStarts();
         RunList(_updateList, static b => b.Update());
+        EndSection(FrameSection.Update);
         Coroutines.Resume();
         TimedCalls.Run();
-        foreach (var s in _subsystems) s.OnAnimate(this);
+        EndSection(FrameSection.CoroutinesAndTimedCalls);
+        RunSubsystems(static (s, e) => s.OnAnimate(e));
+        EndSection(FrameSection.Animate);
         RunList(_lateList, static b => b.LateUpdate());
-        foreach (var s in _subsystems) s.OnRender(this);
+        EndSection(FrameSection.LateUpdate);
+        RunSubsystems(static (s, e) => s.OnRender(e));
+        EndSection(FrameSection.Render);
         ProcessDestroys();
-        foreach (var s in _subsystems) s.OnFrameEnd(this);
+        EndSection(FrameSection.Destroy);
+        RunSubsystems(static (s, e) => s.OnFrameEnd(e));
+        EndSection(FrameSection.FrameEnd);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>

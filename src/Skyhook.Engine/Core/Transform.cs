@@ -336,8 +336,9 @@ public sealed class Transform : Component
         if (_dirty)
             return; // descendants are dirty already
         _dirty = true;
-        foreach (var c in _children)
-            c.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
     }
 
     private void Refresh()

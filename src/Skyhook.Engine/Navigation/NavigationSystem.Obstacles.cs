@@ -6,6 +6,9 @@ public sealed partial class NavigationSystem
 {
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<CarveShape> _cuts = new();
+    // The obstacles that walkers are pushed out of, in the order of _obstacles: the city's props are
+    // all cut out of the mesh, and every walker would otherwise pass all of them every frame.
+    private readonly List<NavMeshObstacle> _uncut = new();
     private bool _carveDirty = true;
     private int _polledFrame = -1;
 
@@ -15,12 +18,15 @@ public sealed partial class NavigationSystem
     internal void AddObstacle(NavMeshObstacle obstacle)
     {
         _obstacles.Add(obstacle);
+        if (!obstacle.IsCut)
+            _uncut.Add(obstacle);
         _carveDirty = true;
     }
 
     internal void RemoveObstacle(NavMeshObstacle obstacle)
     {
         _obstacles.Remove(obstacle);
+        _uncut.Remove(obstacle);
         _carveDirty = true;
     }
 
@@ -40,7 +46,14 @@ public sealed partial class NavigationSystem
         double now = _engine.Clock.Time;
         foreach (var o in _obstacles)
             changed |= o.Poll(now, CarvingMargin);
-        if (!changed || _graph is null)
+        if (!changed)
+            return;
+        // Whether an obstacle is cut changes only in a poll that reports a change.
+        _uncut.Clear();
+        foreach (var o in _obstacles)
+            if (!o.IsCut)
+                _uncut.Add(o);
+        if (_graph is null)
             return;
         _cuts.Clear();
         foreach (var o in _obstacles)
@@ -57,10 +70,8 @@ public sealed partial class NavigationSystem
     /// </summary>
     internal Vector3 PushOutOfObstacles(Vector3 position, float radius, float height)
     {
-        foreach (var o in _obstacles)
+        foreach (var o in _uncut)
         {
-            if (o.IsCut)
-                continue;
             var f = o.Footprint;
             if (f.Count < 3 || f.MaxY < position.Y || f.MinY > position.Y + height)
                 continue;

@@ -37,8 +37,32 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     private float _maxDrawDistance = float.PositiveInfinity;
     private Bounds? _occluder;
 
+    private RenderGroup? _group;
+
+    // Where the registry keeps this renderer while it is dynamic and grouped (see RenderRegistry).
+    internal RenderGroup? RegisteredGroup;
+    internal int GroupSlot = -1;
+
     /// <summary>The group this renderer is culled with first, if any (a body's parts).</summary>
-    internal RenderGroup? Group;
+    internal RenderGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (ReferenceEquals(_group, value))
+                return;
+            if (_registry is { } reg)
+            {
+                reg.Remove(this);
+                _group = value;
+                reg.Add(this);
+            }
+            else
+            {
+                _group = value;
+            }
+        }
+    }
 
     /// <summary>The geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh

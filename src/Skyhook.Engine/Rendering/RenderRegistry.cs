@@ -15,7 +15,11 @@ internal sealed class RenderRegistry
 
     public static RenderRegistry For(GameEngine engine) => s_registries.GetValue(engine, static _ => new RenderRegistry());
 
+    /// <summary>Dynamic renderers drawn on their own; those of a <see cref="RenderGroup"/> are in <see cref="Groups"/>.</summary>
     public readonly SlotList<MeshRenderer> Dynamic = new();
+
+    /// <summary>Groups with at least one enabled dynamic renderer: a group out of view is passed over whole.</summary>
+    public readonly SlotList<RenderGroup> Groups = new();
     public readonly SlotList<MeshRenderer> Static = new();
     public readonly SlotList<LineRenderer> Lines = new();
     public readonly SlotList<IBillboardSource> Billboards = new();
@@ -36,7 +40,17 @@ internal sealed class RenderRegistry
     {
         r.RegisteredStatic = r.IsStatic;
         r.StaticCell = MeshRenderer.NoCell;
-        (r.IsStatic ? Static : Dynamic).Add(r);
+        r.RegisteredGroup = null;
+        if (r.IsStatic)
+            Static.Add(r);
+        else if (r.Group is { } g)
+        {
+            r.RegisteredGroup = g;
+            if (g.Add(r))
+                Groups.Add(g);
+        }
+        else
+            Dynamic.Add(r);
     }
 
     public void Remove(MeshRenderer r)
@@ -47,6 +61,12 @@ internal sealed class RenderRegistry
                 VacatedCells.Add(r.StaticCell);
             r.StaticCell = MeshRenderer.NoCell;
             Static.Remove(r);
+        }
+        else if (r.RegisteredGroup is { } g)
+        {
+            r.RegisteredGroup = null;
+            if (g.Remove(r))
+                Groups.Remove(g);
         }
         else
         {

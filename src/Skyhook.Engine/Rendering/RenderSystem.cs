@@ -164,13 +164,17 @@ public sealed partial class RenderSystem : IEngineSubsystem
         PrepareOcclusion();
         EmitStatic();
         var dyn = _registry.Dynamic;
-        _groupStamp++;
         for (int i = 0; i < dyn.Count; i++)
+            Consider(dyn[i]);
+        // A crowd's parts are most of the dynamic renderers: those of a body out of view are never visited.
+        var groups = _registry.Groups;
+        for (int i = 0; i < groups.Count; i++)
         {
-            var r = dyn[i];
-            if (r.Group is { } g && GroupHidden(g))
+            var g = groups[i];
+            if (GroupHidden(g))
                 continue;
-            Consider(r);
+            for (int k = 0; k < g.Count; k++)
+                Consider(g[k]);
         }
         EmitCandidates();
         // Near to far, so the depth test rejects hidden city blocks before they are shaded: a
@@ -220,34 +224,29 @@ public sealed partial class RenderSystem : IEngineSubsystem
     }
 
     /// <summary>
-    /// Whether a group's sphere is outside the view or hidden this pass (tested on its first member,
-    /// kept for the rest); a hidden group's member counts as culled or occluded as the group was.
+    /// Whether a group's sphere is outside the view or hidden this pass; a hidden group's members
+    /// count as culled or occluded as the group was.
     /// </summary>
     private bool GroupHidden(RenderGroup g)
     {
-        if (g.Stamp != _groupStamp)
+        var m = g.Centre.LocalToWorldMatrix;
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
+            new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        var box = new Bounds(m.Translation, new Vector3(2f * g.Radius * scale));
+        if (!_frustum.Intersects(box))
+            _culled += g.Count;
+        else if (Occluded(box))
+            _occluded += g.Count;
+        else
         {
-            g.Stamp = _groupStamp;
-            var m = g.Centre.LocalToWorldMatrix;
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-                new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-                new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
-                new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-            var box = new Bounds(m.Translation, new Vector3(2f * g.Radius * scale));
-            g.Verdict = !_frustum.Intersects(box) ? GroupCulled : Occluded(box) ? GroupOccluded : GroupVisible;
-            g.HiddenFrame = g.Verdict == GroupVisible ? -1 : _engine.Clock.FrameCount;
+            g.HiddenFrame = -1;
+            return false;
         }
-        if (g.Verdict == GroupCulled)
-            _culled++;
-        else if (g.Verdict == GroupOccluded)
-            _occluded++;
-        return g.Verdict != GroupVisible;
+        g.HiddenFrame = _engine.Clock.FrameCount;
+        return true;
     }
-
-    private const byte GroupVisible = 0, GroupCulled = 1, GroupOccluded = 2;
-
-    // Told apart from the last pass so that a group is tested once per pass, however often a frame is built.
-    private int _groupStamp;
 
     /// <summary>Culls one renderer drawn on its own, instanced or transparent, and queues it.</summary>
     private void Consider(MeshRenderer r)

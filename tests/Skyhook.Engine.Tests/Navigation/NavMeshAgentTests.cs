@@ -118,6 +118,40 @@ public class NavMeshAgentTests
         Assert.True(Flat(agent.Transform.Position, new Vector3(18, 0, 5)) < 0.05f);
     }
 
+    // What happens to a post beside the walker's line before it sets off, and whether it should push.
+    public static TheoryData<string, Action<NavMeshObstacle, GameEngine>, bool> PostChanges => new()
+    {
+        { "disabled", (o, e) => o.Enabled = false, false },
+        { "disabled, then enabled again", (o, e) => { o.Enabled = false; e.Step(Frame); o.Enabled = true; }, true },
+        { "carving, then carving no more", (o, e) => { o.Carving = true; e.StepSeconds(0.5f, Frame); o.Carving = false; }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PostChanges))]
+    public void Only_enabled_obstacles_that_are_not_cut_out_push_agents(string change, Action<NavMeshObstacle, GameEngine> apply, bool pushes)
+    {
+        var (e, _) = NewEngine(Build(Rect(0, 0, 20, 10)));
+        using var _e = e;
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(10, 0, 5.3f);
+        var obstacle = post.AddComponent<NavMeshObstacle>(o => { o.Shape = NavMeshObstacleShape.Capsule; o.Radius = 0.5f; });
+        e.Step(Frame);
+        apply(obstacle, e);
+        var agent = Agent(new Vector3(2, 0, 5), a => a.Radius = 0.4f);
+        Assert.True(agent.SetDestination(new Vector3(18, 0, 5)));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 400; i++)
+        {
+            e.Step(Frame);
+            closest = MathF.Min(closest, Flat(agent.Transform.Position, post.Transform.Position));
+        }
+        if (pushes)
+            Assert.True(closest >= 0.5f + 0.4f - 0.05f, $"{change}: came within {closest} m of the post");
+        else
+            Assert.True(closest < 0.4f, $"{change}: kept {closest} m from a post that is not there");
+        Assert.True(Flat(agent.Transform.Position, new Vector3(18, 0, 5)) < 0.05f, change);
+    }
+
     [Fact]
     public void An_agent_off_the_mesh_refuses_destinations_until_warped_onto_it()
     {
