@@ -104,6 +104,31 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     /// <summary>Side (−1 left, 1 right) of the lock the last back-off took.</summary>
     public float backOffSide = -1f;
 
+    /// <summary>Seconds the one of two vehicles caught on each other that goes first holds still while the other backs away.</summary>
+    public const float PairHoldSeconds = 1.5f;
+
+    /// <summary>Seconds two traffic vehicles stand caught on each other before they settle which goes first.</summary>
+    public const float CaughtSeconds = 2f;
+
+    /// <summary>Seconds the one of two vehicles caught on each other that backed out of the way holds still afterwards.</summary>
+    public const float YieldHoldSeconds = 3f;
+
+    /// <summary>Seconds this vehicle has stood caught on another traffic vehicle.</summary>
+    public float caughtTimer;
+
+    /// <summary>Seconds a touch counts for the blocked rule after the bodies part.</summary>
+    private const float ContactMemorySeconds = 0.5f;
+
+    /// <summary>Seconds a post the front touched is steered around before it is forgotten.</summary>
+    private const float PostMemorySeconds = 8f;
+
+    private static int _made;
+    private readonly int _id = Interlocked.Increment(ref _made);
+    private AIVehicle? _touched;
+    private float _touchedUntil = float.MinValue;
+    private Vector3 _post;
+    private float _postUntil = float.MinValue;
+    private bool _yielding;
     private bool _hit;
     private bool _heldByRoute;
     private CityMap? _map;
@@ -177,6 +202,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 
         // 1. Reset.
         trafficStop = false;
+        BackBlocked = false;
         AIBrake = forceBrake;
         currentFwdSpeed = forwardSpeed;
         if (raycastSteer != 0f)
@@ -190,7 +216,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         Probe(1, 0f, new Vector3(0f, 0f, 10f * f), 10f * f, ref l, ref r);
         Probe(2, 1f, new Vector3(a, 0f, 7f * f), 7f * f, ref l, ref r);
         Probe(3, -1f, new Vector3(-3f * a, 0f, 6f * f), 6f * f, ref l, ref r);
-        Probe(4, 0f, new Vector3(0f, 0f, -b * f), -b * f, ref l, ref r);
+        BackProbe(b * f);
         Probe(5, 1f, new Vector3(3f * a, 0f, 6f * f), 6f * f, ref l, ref r);
 
         // 3. Near the camera.
@@ -224,8 +250,11 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                     RearGear = false;
                     // Give way: a vehicle that backed off another holds still for its own moment, so
                     // that of two vehicles blocking each other one drives on first.
-                    if (stopTimer >= 1f)
+                    if (_yielding)
+                        giveWayTimer = YieldHoldSeconds;
+                    else if (stopTimer >= 1f)
                         giveWayTimer = TrafficRandom.Range(0f, GiveWayMaxSeconds);
+                    _yielding = false;
                     stopTimer = 0f;
                 }
             }
@@ -238,16 +267,25 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             blockedTimer += dt;
             if (blockedTimer >= BlockedSeconds)
             {
-                RearGear = true;
-                waitingTime = 0f;
-                stopTimer = 1f;
-                hittingTimer = 0f;
                 blockedTimer = 0f;
-                // A post or kerb corner right at the nose sits where the probes start, so they never
-                // see it: back off on full lock, to the other side each time, so that the next try
-                // ahead starts beside it rather than behind it.
-                backOffTimer = BackOffSeconds;
-                backOffSide = backOffSide > 0f ? -1f : 1f;
+                if (TouchedVehicle() is { } other)
+                {
+                    ResolveCaught(other);
+                }
+                else
+                {
+                    RearGear = true;
+                    waitingTime = 0f;
+                    stopTimer = 1f;
+                    hittingTimer = 0f;
+                    backOffTimer = BackOffSeconds;
+                    // A post or kerb corner right at the nose sits where the probes start, so they
+                    // never see it: back off on the lock that swings the nose away from where the
+                    // front last touched it (to the other side each time when that is not known),
+                    // so that the next try ahead starts beside it rather than behind it.
+                    backOffSide = PostAhead(out var post) ? (post.X >= 0f ? 1f : -1f)
+                        : backOffSide > 0f ? -1f : 1f;
+                }
             }
         }
         else if (RearGear && stopTimer >= 1f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
@@ -267,6 +305,18 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         {
             blockedTimer = 0f;
         }
+        // Caught on another traffic vehicle, both at a standstill, whatever each driver is doing:
+        // settle which of the two goes first.
+        if (TouchedVehicle() is { } caught && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        {
+            caughtTimer += dt;
+            if (caughtTimer >= CaughtSeconds)
+                ResolveCaught(caught);
+        }
+        else
+        {
+            caughtTimer = 0f;
+        }
         if (giveWayTimer > 0f)
         {
             giveWayTimer = Mathf.MoveTowards(giveWayTimer, 0f, dt);
@@ -281,7 +331,15 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         else
             AIAccel = 0f;
 
-        // 6. Probe steering.
+        // 6. Probe steering; a post the front touched counts as seen by the probe on its side until passed.
+        if (PostAhead(out var touched) && touched.Z < 6f)
+        {
+            float d = MathF.Max(touched.Z, 0f);
+            if (touched.X >= 0f)
+                r = MathF.Min(r, d - 10f);
+            else
+                l = MathF.Max(l, 10f - d);
+        }
         raycastSteer = Ease(raycastSteer, (l + r) * 50f, 5f * PerFrame.ReferenceFrameSeconds);
 
         // 7. Steering output (from last frame's bearing).
@@ -331,7 +389,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) > 0.5f;
         // Close behind a vehicle pulling away the same way (a queue moving off at green): hold back
         // until the gap opens rather than stopping, honking and backing out of the lane.
-        bool following = !queued && ray != 4 && other is not null && other != this && !other.RearGear
+        bool following = !queued && other is not null && other != this && !other.RearGear
             && !other.AIBrake && other.AIAccel > 0f && Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f;
         if (following)
         {
@@ -363,20 +421,130 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                 if (d < 0.5f && !queued)
                     ObstacleStop(2.5f, 5f);
                 break;
-            case 4:
-                if (vehicleSpeed > 0f)
-                    AIBrake = true;
-                break;
         }
         _hit = true;
         if (queued && !following)
         {
             AIBrake = other!.AIBrake || forceBrake;
-            // Only a vehicle ahead pointing the same way makes this one part of its queue: the rear
-            // probe, or one facing it, would let two vehicles hold each other up for good.
-            if (ray != 4 && Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f)
+            // Only a vehicle ahead pointing the same way makes this one part of its queue: one
+            // facing it would let two vehicles hold each other up for good.
+            if (Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f)
                 trafficStop |= AIBrake;
         }
+    }
+
+    // The back probe looks backwards from just behind the tail (the probe point mirrored through
+    // the body), so that a vehicle backing away stops before it hits what is behind it. It only
+    // brakes the backing: a vehicle driving off from a wall or a car close behind it is not held,
+    // and what is behind neither counts as the obstacle ahead nor makes it part of a queue.
+    private void BackProbe(float length)
+    {
+        var point = raycastPoint!;
+        var tail = Transform.InverseTransformPoint(point.Position);
+        tail.Z = -tail.Z;
+        var origin = Transform.TransformPoint(tail);
+        var direction = point.TransformDirection(new Vector3(0f, 0f, -1f));
+        if (AIAccel < 0f && length > 0f && Physics.Raycast(origin, direction, out _, length, layerMask, QueryTriggerInteraction.Ignore))
+        {
+            AIBrake = true;
+            BackBlocked = true;
+        }
+    }
+
+    /// <summary>Whether the back probe stopped the backing this frame.</summary>
+    public bool BackBlocked { get; private set; }
+
+    protected override void OnCollisionEnter(Collision collision) => NoteContact(collision);
+
+    protected override void OnCollisionStay(Collision collision) => NoteContact(collision);
+
+    // What the body touches, for the blocked rule: another traffic vehicle, or a point at the front
+    // (a post, a kerb corner) that the probes, starting at the nose, cannot see.
+    private void NoteContact(Collision collision)
+    {
+        if (!AIActive)
+            return;
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            var c = contacts[i];
+            if (MathF.Abs(c.Normal.Y) > 0.7f)
+                continue; // the ground or something driven over
+            float until = Time.TimeSinceStart + ContactMemorySeconds;
+            var other = collision.Transform.Root.GetComponent<AIVehicle>();
+            if (other is not null)
+            {
+                if (other != this)
+                {
+                    _touched = other;
+                    _touchedUntil = until;
+                }
+            }
+            else if (Transform.InverseTransformPoint(c.Point).Z > 0f)
+            {
+                _post = c.Point;
+                _postUntil = until + PostMemorySeconds;
+            }
+            return;
+        }
+    }
+
+    private AIVehicle? TouchedVehicle() =>
+        _touched is { } v && !v.IsDestroyed && v.AIActive && Time.TimeSinceStart <= _touchedUntil ? v : null;
+
+    /// <summary>Where the front last touched something that is not a vehicle, in the vehicle's own space, while it is not yet passed.</summary>
+    private bool PostAhead(out Vector3 local)
+    {
+        local = default;
+        if (Time.TimeSinceStart > _postUntil)
+            return false;
+        local = Transform.InverseTransformPoint(_post);
+        if (local.Z < -0.5f || MathF.Abs(local.X) > 2.5f)
+        {
+            _postUntil = 0f;
+            return false;
+        }
+        return true;
+    }
+
+    // Of two vehicles caught on each other, the one that yields backs straight out of the other's way
+    // and then holds still for a while; the other holds still while it backs, then drives on.
+    private void ResolveCaught(AIVehicle other)
+    {
+        caughtTimer = 0f;
+        blockedTimer = 0f;
+        waitingTime = 0f;
+        hittingTimer = 0f;
+        if (YieldsTo(other))
+        {
+            RearGear = true;
+            stopTimer = 1f;
+            backOffTimer = BackOffSeconds;
+            backOffSide = 0f;
+            _yielding = true;
+        }
+        else
+        {
+            RearGear = false;
+            stopTimer = 0f;
+            backOffTimer = 0f;
+            giveWayTimer = PairHoldSeconds;
+        }
+    }
+
+    // Of two vehicles caught on each other, the one behind (along the way they both point) backs
+    // out; level, or facing each other, the one made first does. Each decides alone and the two
+    // always agree.
+    private bool YieldsTo(AIVehicle other)
+    {
+        var h = (Transform.Forward + other.Transform.Forward) with { Y = 0f };
+        if (h.LengthSquared() > 0.25f)
+        {
+            float along = Vector3.Dot(other.Transform.Position - Transform.Position, Vector3.Normalize(h));
+            if (MathF.Abs(along) > 0.5f)
+                return along > 0f;
+        }
+        return _id < other._id;
     }
 
     private void ObstacleStop(float minWait, float maxWait)
