@@ -258,6 +258,10 @@ public static class TrafficSoak
                 stuck++;
         Console.WriteLine($"traffic soak ({n} vehicles, seed {seed}, {minutes} simulated minutes at 60 frames a second, {sw.Elapsed.TotalSeconds:F0} s of wall time):");
         Console.WriteLine($"  vehicles with no progress for 60 s: {stuck} (longest stall {longestStall} s; goal 0)");
+        int putBack = 0;
+        foreach (var v in w.Traffic)
+            putBack += v.putBackCount;
+        Console.WriteLine($"  vehicles put back on the road out of sight (wedged for {AIVehicle.StuckSeconds:F0} s): {putBack}");
         Console.WriteLine($"  collisions between traffic vehicles: {CrashCounter.Crashes / minutes:F2} per minute");
         Console.WriteLine($"  mean speed: {speedSum / Math.Max(1, speedSamples) * 3.6:F1} km/h");
         Console.WriteLine($"  signalised junctions entered: {crossings}; at red: {redRuns}; at amber: {amberRuns}");

@@ -108,7 +108,10 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     public const float PairHoldSeconds = 1.5f;
 
     /// <summary>Seconds two traffic vehicles stand caught on each other before they settle which goes first.</summary>
-    public const float CaughtSeconds = 2f;
+    public const float CaughtSeconds = 20f;
+
+    /// <summary>Speed below which a vehicle touching another counts as caught on it.</summary>
+    private const float CaughtMetresPerSecond = 3f;
 
     /// <summary>Seconds the one of two vehicles caught on each other that backed out of the way holds still afterwards.</summary>
     public const float YieldHoldSeconds = 3f;
@@ -122,15 +125,35 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     /// <summary>Seconds a post the front touched is steered around before it is forgotten.</summary>
     private const float PostMemorySeconds = 8f;
 
+    /// <summary>Seconds without getting 3 m on (waits at signals aside) after which a wedged vehicle is put back on the road out of the player's sight.</summary>
+    public const float StuckSeconds = 30f;
+
+    /// <summary>Seconds the vehicle has not got 3 m on, waits at signals aside.</summary>
+    public float stuckTimer;
+
+    /// <summary>How many times the vehicle has been put back on the road.</summary>
+    public int putBackCount;
+
+    private const float ProgressMetres = 3f;
+
+    /// <summary>Metres within which the player sees a vehicle whichever way the camera looks.</summary>
+    private const float NearSightMetres = 25f;
+
+    /// <summary>Metres within which the player sees a vehicle in front of the camera.</summary>
+    private const float FarSightMetres = 150f;
+
+    private Vector3 _progressAnchor;
     private static int _made;
     private readonly int _id = Interlocked.Increment(ref _made);
     private AIVehicle? _touched;
     private float _touchedUntil = float.MinValue;
     private Vector3 _post;
     private float _postUntil = float.MinValue;
+    private bool _avoidingPost;
     private bool _yielding;
     private bool _hit;
     private bool _heldByRoute;
+    private bool _heldInLine;
     private CityMap? _map;
 
     VehicleStatus ITrafficDriver.VehicleStatus { get => vehicleStatus; set => vehicleStatus = value; }
@@ -283,7 +306,8 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                     // never see it: back off on the lock that swings the nose away from where the
                     // front last touched it (to the other side each time when that is not known),
                     // so that the next try ahead starts beside it rather than behind it.
-                    backOffSide = PostAhead(out var post) ? (post.X >= 0f ? 1f : -1f)
+                    _avoidingPost = PostAhead(out var post);
+                    backOffSide = _avoidingPost ? (post.X >= 0f ? 1f : -1f)
                         : backOffSide > 0f ? -1f : 1f;
                 }
             }
@@ -305,9 +329,11 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         {
             blockedTimer = 0f;
         }
-        // Caught on another traffic vehicle, both at a standstill, whatever each driver is doing:
-        // settle which of the two goes first.
-        if (TouchedVehicle() is { } caught && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
+        // Caught on another traffic vehicle (held against it, or grinding along its flank at a
+        // crawl), whatever each driver is doing: settle which of the two goes first.
+        // A queue held at a signal is not caught: it moves off in turn at green.
+        if (TouchedVehicle() is { } caught && vehicleSpeed < CaughtMetresPerSecond * VehicleSpeedPerMetre
+            && !trafficStop && !_heldInLine && !caught.trafficStop)
         {
             caughtTimer += dt;
             if (caughtTimer >= CaughtSeconds)
@@ -332,7 +358,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             AIAccel = 0f;
 
         // 6. Probe steering; a post the front touched counts as seen by the probe on its side until passed.
-        if (PostAhead(out var touched) && touched.Z < 6f)
+        if (_avoidingPost && PostAhead(out var touched) && touched.Z < 6f)
         {
             float d = MathF.Max(touched.Z, 0f);
             if (touched.X >= 0f)
@@ -351,6 +377,8 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 
         // 8. Route.
         FindLostWay();
+        if (StuckFor(dt) >= StuckSeconds)
+            PutBackOnTheRoad();
         AIControl();
 
         // 9. Aim.
@@ -361,6 +389,7 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         }
         targetAngle = Mathf.Clamp(targetAngle + raycastSteer, -65f, 65f);
         _heldByRoute = AIBrake;
+        _heldInLine = trafficStop;
     }
 
     /// <summary>Eases <paramref name="value"/> towards <paramref name="target"/> by the smooth step of a per-frame factor (at 20 frames a second).</summary>
@@ -497,11 +526,15 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     {
         local = default;
         if (Time.TimeSinceStart > _postUntil)
+        {
+            _avoidingPost = false;
             return false;
+        }
         local = Transform.InverseTransformPoint(_post);
         if (local.Z < -0.5f || MathF.Abs(local.X) > 2.5f)
         {
-            _postUntil = 0f;
+            _postUntil = float.MinValue;
+            _avoidingPost = false;
             return false;
         }
         return true;
@@ -695,6 +728,94 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             maxWidthDistance = node.widthDistance;
             widthDistance = TrafficRandom.Range(-maxWidthDistance, maxWidthDistance);
         }
+    }
+
+    // Seconds the vehicle has not got 3 m from where it last was; a wait at a signal or in its
+    // queue does not count (nor does it start the count again).
+    private float StuckFor(float dt)
+    {
+        var at = Transform.Position;
+        if (Vector3.DistanceSquared(at, _progressAnchor) > ProgressMetres * ProgressMetres || vehicleStatus != VehicleStatus.AI)
+        {
+            _progressAnchor = at;
+            stuckTimer = 0f;
+        }
+        else if (!trafficStop && !_heldInLine)
+        {
+            stuckTimer += dt;
+        }
+        return stuckTimer;
+    }
+
+    // The last resort for a vehicle wedged where no backing off frees it (on a kerb against a post,
+    // boxed in by others): out of the player's sight it is put back in its lane at the node it
+    // headed for, facing along the road, when nothing stands there, and drives on from there.
+    private void PutBackOnTheRoad()
+    {
+        if (IsPolice)
+            return; // the pursuit routes police cars; out of sight the population clears them
+        // The road node it headed for; heading into a junction, the node it entered by.
+        var node = nextNode?.GetComponent<Node>();
+        if (node is null && nextNode?.GetComponent<WaysControl>() is not null)
+            node = currentNode?.GetComponent<Node>();
+        if (node is null)
+            return;
+        var along = (wayMove == WayMove.Left ? node.previousNode : node.nextNode) is { } following
+            ? following.Position - node.Transform.Position
+            : node.Transform.Position - Transform.Position;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f)
+            return;
+        var rotation = Rotation.LookRotation(Vector3.Normalize(along));
+        var spot = node.Transform.Position + Vector3.Transform(new Vector3(widthDistance, 0f, 0f), rotation);
+        if (Physics.Raycast(spot + Vector3.UnitY * 3f, -Vector3.UnitY, out var ground, 10f, layerMask, QueryTriggerInteraction.Ignore))
+            spot.Y = ground.Point.Y;
+        if (InPlayersSight(Transform.Position) || InPlayersSight(spot) || Occupied(spot))
+        {
+            stuckTimer = StuckSeconds - 1f; // look again in a second
+            return;
+        }
+        var body = GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Position = spot;
+            body.Rotation = rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Transform.SetPositionAndRotation(spot, rotation);
+        putBackCount++;
+        _progressAnchor = spot;
+        stuckTimer = 0f;
+        RearGear = false;
+        waitingTime = stopTimer = hittingTimer = blockedTimer = backOffTimer = giveWayTimer = caughtTimer = 0f;
+        _yielding = false;
+        _touched = null;
+        _postUntil = float.MinValue;
+        _avoidingPost = false;
+        AISteer = raycastSteer = 0f;
+        currentNode = null;
+        nextNode = node.Transform;
+        waysActive = false;
+    }
+
+    private bool InPlayersSight(Vector3 at)
+    {
+        if (player is null || player.IsDestroyed)
+            return false;
+        var to = at - player.Position;
+        float distance = to.Length();
+        return distance < NearSightMetres
+            || distance < FarSightMetres && Vector3.Dot(to, player.Forward) > 0.5f * distance;
+    }
+
+    // Any other body within a car's length of the spot.
+    private bool Occupied(Vector3 spot)
+    {
+        foreach (var c in Physics.OverlapSphere(spot + Vector3.UnitY, 3f))
+            if (c.AttachedRigidbody is { } b && b.Transform.Root != Transform.Root)
+                return true;
+        return false;
     }
 
     // A vehicle pushed off the network (no next node, or one far out of reach) would steer blindly
