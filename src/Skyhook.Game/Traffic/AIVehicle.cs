@@ -16,13 +16,19 @@ namespace Skyhook.Game.Traffic;
 /// <remarks>
 /// <para>Steering smoothing is written per frame at the game's 20 frames a second and eased through
 /// <see cref="PerFrame"/>, so a vehicle steers alike at any frame rate.</para>
-/// <para>Beyond the rules it was given, three cases are mended so that traffic never sticks for good:
+/// <para>Beyond the rules it was given, these cases are mended so that traffic never sticks for good:
 /// two vehicles that block each other both back away, and then each holds still for its own random
-/// moment before driving on, so one of them goes first; a vehicle that pulls for a few seconds
-/// without moving (held by something its probes miss) backs away as from an obstacle, and one that
-/// backs for a few seconds without moving gives up backing and tries ahead again; and a
-/// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
-/// ahead of it as its next node.</para>
+/// moment before driving on, so one of them goes first; two that stay caught on each other (bodies
+/// touching, at a crawl) for <see cref="CaughtSeconds"/> settle it: the one behind, or the one made
+/// first when level, backs straight out and holds still while the other drives on; a vehicle that
+/// pulls for a few seconds without moving (held by something its probes miss) backs away as from an
+/// obstacle, on the lock that swings its nose off the post its front touched, and steers round that
+/// post on the next try; one that backs for a few seconds without moving gives up backing and tries
+/// ahead again; one wedged for <see cref="StuckSeconds"/> where none of that frees it is put back in
+/// its lane at the node it headed for, out of the player's sight only; and a vehicle pushed off the
+/// network (no next node, or one far out of reach) takes the nearest node ahead of it as its next
+/// node.</para>
+/// <para>The back probe looks behind the tail and only stops a vehicle backing away.</para>
 /// <para>A vehicle close behind one held by a signal, or behind one pulling away from it, waits in
 /// line and counts as held for the one behind it in turn, rather than taking the vehicle ahead for
 /// an obstacle to back away from; and one the route held at a signal never counts as blocked.</para>
@@ -125,10 +131,10 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     /// <summary>Seconds a post the front touched is steered around before it is forgotten.</summary>
     private const float PostMemorySeconds = 8f;
 
-    /// <summary>Seconds without getting 3 m on (waits at signals aside) after which a wedged vehicle is put back on the road out of the player's sight.</summary>
+    /// <summary>Seconds without getting 3 m on after which a wedged vehicle is put back on the road out of the player's sight (longer than a red signal lasts).</summary>
     public const float StuckSeconds = 30f;
 
-    /// <summary>Seconds the vehicle has not got 3 m on, waits at signals aside.</summary>
+    /// <summary>Seconds the vehicle has not got 3 m on.</summary>
     public float stuckTimer;
 
     /// <summary>How many times the vehicle has been put back on the road.</summary>
@@ -225,7 +231,6 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 
         // 1. Reset.
         trafficStop = false;
-        BackBlocked = false;
         AIBrake = forceBrake;
         currentFwdSpeed = forwardSpeed;
         if (raycastSteer != 0f)
@@ -474,14 +479,8 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         var origin = Transform.TransformPoint(tail);
         var direction = point.TransformDirection(new Vector3(0f, 0f, -1f));
         if (AIAccel < 0f && length > 0f && Physics.Raycast(origin, direction, out _, length, layerMask, QueryTriggerInteraction.Ignore))
-        {
             AIBrake = true;
-            BackBlocked = true;
-        }
     }
-
-    /// <summary>Whether the back probe stopped the backing this frame.</summary>
-    public bool BackBlocked { get; private set; }
 
     protected override void OnCollisionEnter(Collision collision) => NoteContact(collision);
 
@@ -730,17 +729,18 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         }
     }
 
-    // Seconds the vehicle has not got 3 m from where it last was; a wait at a signal or in its
-    // queue does not count (nor does it start the count again).
+    // Seconds the vehicle has not got 3 m from where it last was. A red signal holds a vehicle for
+    // less than a cycle and a queue moves off at every green, so in working traffic no wait comes
+    // near the limit.
     private float StuckFor(float dt)
     {
         var at = Transform.Position;
-        if (Vector3.DistanceSquared(at, _progressAnchor) > ProgressMetres * ProgressMetres || vehicleStatus != VehicleStatus.AI)
+        if (Vector3.DistanceSquared(at, _progressAnchor) > ProgressMetres * ProgressMetres)
         {
             _progressAnchor = at;
             stuckTimer = 0f;
         }
-        else if (!trafficStop && !_heldInLine)
+        else
         {
             stuckTimer += dt;
         }
@@ -752,14 +752,15 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     // headed for, facing along the road, when nothing stands there, and drives on from there.
     private void PutBackOnTheRoad()
     {
-        if (IsPolice)
-            return; // the pursuit routes police cars; out of sight the population clears them
         // The road node it headed for; heading into a junction, the node it entered by.
         var node = nextNode?.GetComponent<Node>();
         if (node is null && nextNode?.GetComponent<WaysControl>() is not null)
             node = currentNode?.GetComponent<Node>();
         if (node is null)
+        {
+            stuckTimer = StuckSeconds - 1f; // look again in a second
             return;
+        }
         var along = (wayMove == WayMove.Left ? node.previousNode : node.nextNode) is { } following
             ? following.Position - node.Transform.Position
             : node.Transform.Position - Transform.Position;
@@ -812,11 +813,14 @@ public class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     // Any other body within a car's length of the spot.
     private bool Occupied(Vector3 spot)
     {
-        foreach (var c in Physics.OverlapSphere(spot + Vector3.UnitY, 3f))
-            if (c.AttachedRigidbody is { } b && b.Transform.Root != Transform.Root)
+        int n = Physics.OverlapSphereNonAlloc(spot + Vector3.UnitY, 3f, _overlaps);
+        for (int i = 0; i < n; i++)
+            if (_overlaps[i].AttachedRigidbody is { } b && b.Transform.Root != Transform.Root)
                 return true;
         return false;
     }
+
+    private static readonly Collider[] _overlaps = new Collider[32];
 
     // A vehicle pushed off the network (no next node, or one far out of reach) would steer blindly
     // towards nothing: it takes the nearest road node ahead of it as its next node instead.
