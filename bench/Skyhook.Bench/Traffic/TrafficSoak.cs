@@ -228,6 +228,9 @@ public static class TrafficSoak
                     if (detail && sinceMoved[i] >= 40f && (int)(sinceMoved[i] / Frame) % 1200 == 0)
                         Report(v, i, sinceMoved[i], f * Frame);
                 }
+                // What a vehicle is doing a second before it is put back on the road.
+                if (detail && v.stuckTimer >= AIVehicle.StuckSeconds - 1f && v.stuckTimer - Frame < AIVehicle.StuckSeconds - 1f)
+                    Report(v, i, v.stuckTimer, f * Frame);
                 if (i == traced && f * Frame >= traceFrom && f * Frame <= traceTo && f % 15 == 0)
                     Report(v, i, sinceMoved[i], f * Frame, touches: f % 60 == 0);
                 speedSum += v.GetComponent<Rigidbody>()!.Velocity.Length();
