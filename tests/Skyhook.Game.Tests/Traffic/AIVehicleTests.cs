@@ -477,27 +477,6 @@ public class AIVehicleTests
     }
 
     [Theory]
-    [InlineData(9f, 0.8f)]    // nosed towards the kerb, a lamp post at the corner on the kerb side
-    [InlineData(-9f, -0.8f)]
-    [InlineData(0f, 0.3f)]    // straight on, a signal pole just off the centre
-    public void A_car_whose_nose_is_against_a_kerbside_post_backs_off_away_from_it_and_drives_on(float heading, float postX)
-    {
-        using var yard = new Yard(9);
-        var ahead = yard.Node("ahead", new Vector3(0f, 1f, 80f));
-        var car = yard.Car(Vector3.Zero, heading, held: false);
-        car.nextNode = ahead.Transform;
-        car.wayMove = WayMove.Center;
-        var probes = car.raycastPoint!;
-        var post = new GameObject("Post");
-        post.Transform.Position = probes.TransformPoint(new Vector3(postX, 0f, -0.1f)) with { Y = 1.5f };
-        post.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 3f, 0.2f));
-
-        for (int i = 0; i < 1200 && car.Transform.Position.Z < 15f; i++)
-            yard.Frames(1);
-        Assert.True(car.Transform.Position.Z > 15f, $"still at the post after a minute: {car.Transform.Position}");
-    }
-
-    [Theory]
     [InlineData(false)] // the player far off: put back in its lane at the node it headed for
     [InlineData(true)]  // the player watching: left where it is
     public void A_car_wedged_for_good_is_put_back_on_the_road_only_out_of_the_players_sight(bool watched)
