@@ -23,7 +23,8 @@ namespace Skyhook.Bench.Traffic;
 /// <c>SOAK_ALLOCATIONS=1</c> only samples what the steps with cars allocate, by type;
 /// <c>SOAK_SEED=n</c> soaks with another seed for the drivers' draws (7 by default; the city stays
 /// the same); <c>SOAK_TRACE=i,from,to</c> prints vehicle i's state every quarter second between
-/// those simulated seconds; <c>SOAK_ONLY=1</c> skips the costs.
+/// those simulated seconds; <c>SOAK_ONLY=1</c> skips the costs; <c>SOAK_DUMP=name,name</c> only
+/// prints the named road objects (nodes, junctions, props) with their colliders.
 /// </summary>
 public static class TrafficSoak
 {
