@@ -20,7 +20,11 @@ namespace Skyhook.Bench.Traffic;
 /// default) at 60 frames a second: vehicles that made no progress for 60 s, collisions between
 /// traffic vehicles per minute, mean speed, and signals run at red. <c>SOAK_DETAIL=1</c> also
 /// prints the first red-signal runs and the state of each vehicle stalled at the end;
-/// <c>SOAK_ALLOCATIONS=1</c> only samples what the steps with cars allocate, by type.
+/// <c>SOAK_ALLOCATIONS=1</c> only samples what the steps with cars allocate, by type;
+/// <c>SOAK_SEED=n</c> soaks with another seed for the drivers' draws (7 by default; the city stays
+/// the same); <c>SOAK_TRACE=i,from,to</c> prints vehicle i's state every quarter second between
+/// those simulated seconds; <c>SOAK_ONLY=1</c> skips the costs; <c>SOAK_DUMP=name,name</c> only
+/// prints the named road objects (nodes, junctions, props) with their colliders.
 /// </summary>
 public static class TrafficSoak
 {
@@ -47,9 +51,9 @@ public static class TrafficSoak
         public readonly CityMap Map;
         public readonly List<AIVehicle> Traffic = new();
 
-        public World(int vehicles, bool parked = true)
+        public World(int vehicles, bool parked = true, ulong seed = 7)
         {
-            Engine = new GameEngine(EngineOptions.ForTests(7)) { RethrowCallbackExceptions = true };
+            Engine = new GameEngine(EngineOptions.ForTests(seed)) { RethrowCallbackExceptions = true };
             RenderSystem.Attach(Engine, new NullRenderBackend());
             InputSystem.Attach(Engine, new NullInputDevice());
             AudioSystem.Attach(Engine, new NullAudioBackend());
@@ -91,7 +95,23 @@ public static class TrafficSoak
             AllocatedTypes();
             return 0;
         }
-        Costs();
+        if (Environment.GetEnvironmentVariable("SOAK_DUMP") is { } dump)
+        {
+            using var w = new World(Vehicles);
+            foreach (var name in dump.Split(','))
+                foreach (var t in EngineObject.FindObjectsOfType<Transform>())
+                    if (t.GameObject.Name == name || t.Parent?.GameObject.Name == name)
+                    {
+                        var nd = t.GetComponent<Node>();
+                        var wc = t.GetComponent<WaysControl>();
+                        Console.WriteLine($"{t.Parent?.GameObject.Name}/{t.GameObject.Name} at {t.Position:F1} node {(nd is null ? "-" : $"w {nd.widthDistance} {nd.mode} {nd.nodeState} next {nd.nextNode?.Position:F1} prev {nd.previousNode?.Position:F1}")} {(wc is null ? "" : $"ways {wc.ways} {wc.way1?.Position:F1} {wc.way2?.Position:F1} {wc.way3?.Position:F1} {wc.way4?.Position:F1}")} ");
+                        foreach (var c in t.GetComponents<Collider>())
+                            Console.WriteLine($"    {c.GetType().Name} {c.Bounds.Center:F1} {c.Bounds.Size:F1}");
+                    }
+            return 0;
+        }
+        if (Environment.GetEnvironmentVariable("SOAK_ONLY") is null)
+            Costs();
         Soak(minutes);
         return 0;
     }
@@ -161,8 +181,17 @@ public static class TrafficSoak
 
     private static void Soak(float minutes)
     {
-        using var w = new World(Vehicles);
+        ulong seed = ulong.TryParse(Environment.GetEnvironmentVariable("SOAK_SEED"), out ulong parsed) ? parsed : 7;
+        using var w = new World(Vehicles, seed: seed);
         CrashCounter.Crashes = 0;
+        int traced = -1;
+        float traceFrom = 0f, traceTo = 0f;
+        if (Environment.GetEnvironmentVariable("SOAK_TRACE")?.Split(',') is [var ti, var tf, var tt])
+        {
+            traced = int.Parse(ti);
+            traceFrom = float.Parse(tf);
+            traceTo = float.Parse(tt);
+        }
         int frames = (int)MathF.Round(minutes * 60f / Frame);
         int n = w.Traffic.Count;
         var anchor = new Vector3[n];
@@ -198,8 +227,13 @@ public static class TrafficSoak
                         everStuck[i] = true;
                     // Where a stall starts and how it goes on, every 20 s of it.
                     if (detail && sinceMoved[i] >= 40f && (int)(sinceMoved[i] / Frame) % 1200 == 0)
-                        Report(v, sinceMoved[i], f * Frame);
+                        Report(v, i, sinceMoved[i], f * Frame);
                 }
+                // What a vehicle is doing a second before it is put back on the road.
+                if (detail && v.stuckTimer >= AIVehicle.StuckSeconds - 1f && v.stuckTimer - Frame < AIVehicle.StuckSeconds - 1f)
+                    Report(v, i, v.stuckTimer, f * Frame);
+                if (i == traced && f * Frame >= traceFrom && f * Frame <= traceTo && f % 15 == 0)
+                    Report(v, i, sinceMoved[i], f * Frame, touches: f % 60 == 0);
                 speedSum += v.GetComponent<Rigidbody>()!.Velocity.Length();
                 speedSamples++;
                 var now = v.currentNode;
@@ -226,8 +260,12 @@ public static class TrafficSoak
         foreach (bool s in everStuck)
             if (s)
                 stuck++;
-        Console.WriteLine($"traffic soak ({n} vehicles, {minutes} simulated minutes at 60 frames a second, {sw.Elapsed.TotalSeconds:F0} s of wall time):");
+        Console.WriteLine($"traffic soak ({n} vehicles, seed {seed}, {minutes} simulated minutes at 60 frames a second, {sw.Elapsed.TotalSeconds:F0} s of wall time):");
         Console.WriteLine($"  vehicles with no progress for 60 s: {stuck} (longest stall {longestStall} s; goal 0)");
+        int putBack = 0;
+        foreach (var v in w.Traffic)
+            putBack += v.putBackCount;
+        Console.WriteLine($"  vehicles put back on the road out of sight (wedged for {AIVehicle.StuckSeconds:F0} s): {putBack}");
         Console.WriteLine($"  collisions between traffic vehicles: {CrashCounter.Crashes / minutes:F2} per minute");
         Console.WriteLine($"  mean speed: {speedSum / Math.Max(1, speedSamples) * 3.6:F1} km/h");
         Console.WriteLine($"  signalised junctions entered: {crossings}; at red: {redRuns}; at amber: {amberRuns}");
@@ -237,14 +275,16 @@ public static class TrafficSoak
                 var v = w.Traffic[i];
                 if (sinceMoved[i] < 30f || v.GameObject.IsDestroyed)
                     continue;
-                Report(v, sinceMoved[i], minutes * 60f);
+                Report(v, i, sinceMoved[i], minutes * 60f);
             }
     }
 
-    private static void Report(AIVehicle v, float stalled, float at)
+    private static void Report(AIVehicle v, int index, float stalled, float at, bool touches = true)
     {
         var ph = v.GetComponent<VehiclePhysics>()!;
-        Console.WriteLine($"  [{at:F0} s] stalled {v.GameObject.Name} at {v.Transform.Position:F1} for {stalled:F0} s: status {v.vehicleStatus} rear {v.RearGear} wait {v.waitingTime:F1} stop {v.stopTimer:F1} brake {v.AIBrake} signal {v.trafficStop} accel {v.AIAccel:F2} steer {v.AISteer:F2} target {v.targetAngle:F0} current {v.currentNode?.GameObject.Name}/{v.currentNode?.Parent?.GameObject.Name} next {v.nextNode?.GameObject.Name} {(v.nextNode is null ? 0f : Vector3.Distance(v.nextNode.Position, v.Transform.Position)):F0} m, gear {ph.currentGear} speed {ph.forwardSpeed:F1} up {v.Transform.Up.Y:F2}");
+        Console.WriteLine($"  [{at:F2} s] stalled #{index} {v.GameObject.Name} at {v.Transform.Position:F1} for {stalled:F0} s: status {v.vehicleStatus} rear {v.RearGear} wait {v.waitingTime:F1} stop {v.stopTimer:F1} brake {v.AIBrake} signal {v.trafficStop} accel {v.AIAccel:F2} steer {v.AISteer:F2} target {v.targetAngle:F0} current {v.currentNode?.GameObject.Name}/{v.currentNode?.Parent?.GameObject.Name} next {v.nextNode?.GameObject.Name} {(v.nextNode is null ? 0f : Vector3.Distance(v.nextNode.Position, v.Transform.Position)):F0} m, gear {ph.currentGear} speed {ph.forwardSpeed:F1} up {v.Transform.Up.Y:F2} heading {v.Transform.Forward with { Y = 0f }:F2} blocked {v.blockedTimer:F1} backoff {v.backOffTimer:F1} giveway {v.giveWayTimer:F1} hitting {v.hittingTimer:F1}");
+        if (!touches)
+            return;
         // What holds it: everything its body touches or nearly touches.
         var pos = v.Transform.Position;
         foreach (var c in Skyhook.Engine.Physics.Physics.OverlapSphere(pos + Vector3.UnitY * 0.8f, 3.2f))

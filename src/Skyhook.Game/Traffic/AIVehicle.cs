@@ -16,13 +16,19 @@ namespace Skyhook.Game.Traffic;
 /// <remarks>
 /// <para>Steering smoothing is written per frame at the game's 20 frames a second and eased through
 /// <see cref="PerFrame"/>, so a vehicle steers alike at any frame rate.</para>
-/// <para>Beyond the rules it was given, three cases are mended so that traffic never sticks for good:
+/// <para>Beyond the rules it was given, these cases are mended so that traffic never sticks for good:
 /// two vehicles that block each other both back away, and then each holds still for its own random
-/// moment before driving on, so one of them goes first; a vehicle that pulls for a few seconds
-/// without moving (held by something its probes miss) backs away as from an obstacle, and one that
-/// backs for a few seconds without moving gives up backing and tries ahead again; and a
-/// vehicle pushed off the network (no next node, or one far out of reach) takes the nearest node
-/// ahead of it as its next node.</para>
+/// moment before driving on, so one of them goes first; two that stay caught on each other (bodies
+/// touching, at a crawl) for <see cref="CaughtSeconds"/> settle it: the one behind, or the one made
+/// first when level, backs straight out and holds still while the other drives on; a vehicle that
+/// pulls for a few seconds without moving (held by something its probes miss) backs away as from an
+/// obstacle, on the lock that swings its nose off the post its front touched, and steers round that
+/// post on the next try; one that backs for a few seconds without moving gives up backing and tries
+/// ahead again; one wedged for <see cref="StuckSeconds"/> where none of that frees it is put back in
+/// its lane at the node it headed for, out of the player's sight only; and a vehicle pushed off the
+/// network (no next node, or one far out of reach) takes the nearest node ahead of it as its next
+/// node.</para>
+/// <para>The back probe looks behind the tail and only stops a vehicle backing away.</para>
 /// <para>A vehicle close behind one held by a signal, or behind one pulling away from it, waits in
 /// line and counts as held for the one behind it in turn, rather than taking the vehicle ahead for
 /// an obstacle to back away from; and one the route held at a signal never counts as blocked.</para>
@@ -104,8 +110,56 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
     /// <summary>Side (−1 left, 1 right) of the lock the last back-off took.</summary>
     public float backOffSide = -1f;
 
+    /// <summary>Seconds the one of two vehicles caught on each other that goes first holds still while the other backs away.</summary>
+    public const float PairHoldSeconds = 1.5f;
+
+    /// <summary>Seconds two traffic vehicles stand caught on each other before they settle which goes first.</summary>
+    public const float CaughtSeconds = 20f;
+
+    /// <summary>Speed below which a vehicle touching another counts as caught on it.</summary>
+    private const float CaughtMetresPerSecond = 3f;
+
+    /// <summary>Seconds the one of two vehicles caught on each other that backed out of the way holds still afterwards.</summary>
+    public const float YieldHoldSeconds = 3f;
+
+    /// <summary>Seconds this vehicle has stood caught on another traffic vehicle.</summary>
+    public float caughtTimer;
+
+    /// <summary>Seconds a touch counts for the blocked rule after the bodies part.</summary>
+    private const float ContactMemorySeconds = 0.5f;
+
+    /// <summary>Seconds a post the front touched is steered around before it is forgotten.</summary>
+    private const float PostMemorySeconds = 8f;
+
+    /// <summary>Seconds without getting 3 m on after which a wedged vehicle is put back on the road out of the player's sight (longer than a red signal lasts).</summary>
+    public const float StuckSeconds = 30f;
+
+    /// <summary>Seconds the vehicle has not got 3 m on.</summary>
+    public float stuckTimer;
+
+    /// <summary>How many times the vehicle has been put back on the road.</summary>
+    public int putBackCount;
+
+    private const float ProgressMetres = 3f;
+
+    /// <summary>Metres within which the player sees a vehicle whichever way the camera looks.</summary>
+    private const float NearSightMetres = 25f;
+
+    /// <summary>Metres within which the player sees a vehicle in front of the camera.</summary>
+    private const float FarSightMetres = 150f;
+
+    private Vector3 _progressAnchor;
+    private static int _made;
+    private readonly int _id = Interlocked.Increment(ref _made);
+    private AIVehicle? _touched;
+    private float _touchedUntil = float.MinValue;
+    private Vector3 _post;
+    private float _postUntil = float.MinValue;
+    private bool _avoidingPost;
+    private bool _yielding;
     private bool _hit;
     private bool _heldByRoute;
+    private bool _heldInLine;
     private CityMap? _map;
 
     VehicleStatus ITrafficDriver.VehicleStatus { get => vehicleStatus; set => vehicleStatus = value; }
@@ -190,7 +244,7 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         Probe(1, 0f, new Vector3(0f, 0f, 10f * f), 10f * f, ref l, ref r);
         Probe(2, 1f, new Vector3(a, 0f, 7f * f), 7f * f, ref l, ref r);
         Probe(3, -1f, new Vector3(-3f * a, 0f, 6f * f), 6f * f, ref l, ref r);
-        Probe(4, 0f, new Vector3(0f, 0f, -b * f), -b * f, ref l, ref r);
+        BackProbe(b * f);
         Probe(5, 1f, new Vector3(3f * a, 0f, 6f * f), 6f * f, ref l, ref r);
 
         // 3. Near the camera.
@@ -224,8 +278,11 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                     RearGear = false;
                     // Give way: a vehicle that backed off another holds still for its own moment, so
                     // that of two vehicles blocking each other one drives on first.
-                    if (stopTimer >= 1f)
+                    if (_yielding)
+                        giveWayTimer = YieldHoldSeconds;
+                    else if (stopTimer >= 1f)
                         giveWayTimer = TrafficRandom.Range(0f, GiveWayMaxSeconds);
+                    _yielding = false;
                     stopTimer = 0f;
                 }
             }
@@ -238,16 +295,26 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             blockedTimer += dt;
             if (blockedTimer >= BlockedSeconds)
             {
-                RearGear = true;
-                waitingTime = 0f;
-                stopTimer = 1f;
-                hittingTimer = 0f;
                 blockedTimer = 0f;
-                // A post or kerb corner right at the nose sits where the probes start, so they never
-                // see it: back off on full lock, to the other side each time, so that the next try
-                // ahead starts beside it rather than behind it.
-                backOffTimer = BackOffSeconds;
-                backOffSide = backOffSide > 0f ? -1f : 1f;
+                if (TouchedVehicle() is { } other)
+                {
+                    ResolveCaught(other);
+                }
+                else
+                {
+                    RearGear = true;
+                    waitingTime = 0f;
+                    stopTimer = 1f;
+                    hittingTimer = 0f;
+                    backOffTimer = BackOffSeconds;
+                    // A post or kerb corner right at the nose sits where the probes start, so they
+                    // never see it: back off on the lock that swings the nose away from where the
+                    // front last touched it (to the other side each time when that is not known),
+                    // so that the next try ahead starts beside it rather than behind it.
+                    _avoidingPost = PostAhead(out var post);
+                    backOffSide = _avoidingPost ? (post.X >= 0f ? 1f : -1f)
+                        : backOffSide > 0f ? -1f : 1f;
+                }
             }
         }
         else if (RearGear && stopTimer >= 1f && vehicleSpeed < 0.5f * VehicleSpeedPerMetre)
@@ -267,6 +334,20 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         {
             blockedTimer = 0f;
         }
+        // Caught on another traffic vehicle (held against it, or grinding along its flank at a
+        // crawl), whatever each driver is doing: settle which of the two goes first.
+        // A queue held at a signal is not caught: it moves off in turn at green.
+        if (TouchedVehicle() is { } caught && vehicleSpeed < CaughtMetresPerSecond * VehicleSpeedPerMetre
+            && !trafficStop && !_heldInLine && !caught.trafficStop)
+        {
+            caughtTimer += dt;
+            if (caughtTimer >= CaughtSeconds)
+                ResolveCaught(caught);
+        }
+        else
+        {
+            caughtTimer = 0f;
+        }
         if (giveWayTimer > 0f)
         {
             giveWayTimer = Mathf.MoveTowards(giveWayTimer, 0f, dt);
@@ -281,7 +362,15 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         else
             AIAccel = 0f;
 
-        // 6. Probe steering.
+        // 6. Probe steering; a post the front touched counts as seen by the probe on its side until passed.
+        if (_avoidingPost && PostAhead(out var touched) && touched.Z < 6f)
+        {
+            float d = MathF.Max(touched.Z, 0f);
+            if (touched.X >= 0f)
+                r = MathF.Min(r, d - 10f);
+            else
+                l = MathF.Max(l, 10f - d);
+        }
         raycastSteer = Ease(raycastSteer, (l + r) * 50f, 5f * PerFrame.ReferenceFrameSeconds);
 
         // 7. Steering output (from last frame's bearing).
@@ -293,6 +382,8 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
 
         // 8. Route.
         FindLostWay();
+        if (StuckFor(dt) >= StuckSeconds)
+            PutBackOnTheRoad();
         AIControl();
 
         // 9. Aim.
@@ -303,6 +394,7 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
         }
         targetAngle = Mathf.Clamp(targetAngle + raycastSteer, -65f, 65f);
         _heldByRoute = AIBrake;
+        _heldInLine = trafficStop;
     }
 
     /// <summary>Eases <paramref name="value"/> towards <paramref name="target"/> by the smooth step of a per-frame factor (at 20 frames a second).</summary>
@@ -331,7 +423,7 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) > 0.5f;
         // Close behind a vehicle pulling away the same way (a queue moving off at green): hold back
         // until the gap opens rather than stopping, honking and backing out of the lane.
-        bool following = !queued && ray != 4 && other is not null && other != this && !other.RearGear
+        bool following = !queued && other is not null && other != this && !other.RearGear
             && !other.AIBrake && other.AIAccel > 0f && Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f;
         if (following)
         {
@@ -363,20 +455,128 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
                 if (d < 0.5f && !queued)
                     ObstacleStop(2.5f, 5f);
                 break;
-            case 4:
-                if (vehicleSpeed > 0f)
-                    AIBrake = true;
-                break;
         }
         _hit = true;
         if (queued && !following)
         {
             AIBrake = other!.AIBrake || forceBrake;
-            // Only a vehicle ahead pointing the same way makes this one part of its queue: the rear
-            // probe, or one facing it, would let two vehicles hold each other up for good.
-            if (ray != 4 && Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f)
+            // Only a vehicle ahead pointing the same way makes this one part of its queue: one
+            // facing it would let two vehicles hold each other up for good.
+            if (Vector3.Dot(other.Transform.Forward, Transform.Forward) > 0.5f)
                 trafficStop |= AIBrake;
         }
+    }
+
+    // The back probe looks backwards from just behind the tail (the probe point mirrored through
+    // the body), so that a vehicle backing away stops before it hits what is behind it. It only
+    // brakes the backing: a vehicle driving off from a wall or a car close behind it is not held,
+    // and what is behind neither counts as the obstacle ahead nor makes it part of a queue.
+    private void BackProbe(float length)
+    {
+        var point = raycastPoint!;
+        var tail = Transform.InverseTransformPoint(point.Position);
+        tail.Z = -tail.Z;
+        var origin = Transform.TransformPoint(tail);
+        var direction = point.TransformDirection(new Vector3(0f, 0f, -1f));
+        if (AIAccel < 0f && length > 0f && Physics.Raycast(origin, direction, out _, length, layerMask, QueryTriggerInteraction.Ignore))
+            AIBrake = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => NoteContact(collision);
+
+    protected override void OnCollisionStay(Collision collision) => NoteContact(collision);
+
+    // What the body touches, for the blocked rule: another traffic vehicle, or a point at the front
+    // (a post, a kerb corner) that the probes, starting at the nose, cannot see.
+    private void NoteContact(Collision collision)
+    {
+        if (!AIActive)
+            return;
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            var c = contacts[i];
+            if (MathF.Abs(c.Normal.Y) > 0.7f)
+                continue; // the ground or something driven over
+            float until = Time.TimeSinceStart + ContactMemorySeconds;
+            var other = collision.Transform.Root.GetComponent<AIVehicle>();
+            if (other is not null)
+            {
+                if (other != this)
+                {
+                    _touched = other;
+                    _touchedUntil = until;
+                }
+            }
+            else if (Transform.InverseTransformPoint(c.Point).Z > 0f)
+            {
+                _post = c.Point;
+                _postUntil = until + PostMemorySeconds;
+            }
+            return;
+        }
+    }
+
+    private AIVehicle? TouchedVehicle() =>
+        _touched is { } v && !v.IsDestroyed && v.AIActive && Time.TimeSinceStart <= _touchedUntil ? v : null;
+
+    /// <summary>Where the front last touched something that is not a vehicle, in the vehicle's own space, while it is not yet passed.</summary>
+    private bool PostAhead(out Vector3 local)
+    {
+        local = default;
+        if (Time.TimeSinceStart > _postUntil)
+        {
+            _avoidingPost = false;
+            return false;
+        }
+        local = Transform.InverseTransformPoint(_post);
+        if (local.Z < -0.5f || MathF.Abs(local.X) > 2.5f)
+        {
+            _postUntil = float.MinValue;
+            _avoidingPost = false;
+            return false;
+        }
+        return true;
+    }
+
+    // Of two vehicles caught on each other, the one that yields backs straight out of the other's way
+    // and then holds still for a while; the other holds still while it backs, then drives on.
+    private void ResolveCaught(AIVehicle other)
+    {
+        caughtTimer = 0f;
+        blockedTimer = 0f;
+        waitingTime = 0f;
+        hittingTimer = 0f;
+        if (YieldsTo(other))
+        {
+            RearGear = true;
+            stopTimer = 1f;
+            backOffTimer = BackOffSeconds;
+            backOffSide = 0f;
+            _yielding = true;
+        }
+        else
+        {
+            RearGear = false;
+            stopTimer = 0f;
+            backOffTimer = 0f;
+            giveWayTimer = PairHoldSeconds;
+        }
+    }
+
+    // Of two vehicles caught on each other, the one behind (along the way they both point) backs
+    // out; level, or facing each other, the one made first does. Each decides alone and the two
+    // always agree.
+    private bool YieldsTo(AIVehicle other)
+    {
+        var h = (Transform.Forward + other.Transform.Forward) with { Y = 0f };
+        if (h.LengthSquared() > 0.25f)
+        {
+            float along = Vector3.Dot(other.Transform.Position - Transform.Position, Vector3.Normalize(h));
+            if (MathF.Abs(along) > 0.5f)
+                return along > 0f;
+        }
+        return _id < other._id;
     }
 
     private void ObstacleStop(float minWait, float maxWait)
@@ -528,6 +728,99 @@ public partial class AIVehicle : Behaviour, ITrafficDriver, IRoadDriver
             widthDistance = TrafficRandom.Range(-maxWidthDistance, maxWidthDistance);
         }
     }
+
+    // Seconds the vehicle has not got 3 m from where it last was. A red signal holds a vehicle for
+    // less than a cycle and a queue moves off at every green, so in working traffic no wait comes
+    // near the limit.
+    private float StuckFor(float dt)
+    {
+        var at = Transform.Position;
+        if (Vector3.DistanceSquared(at, _progressAnchor) > ProgressMetres * ProgressMetres)
+        {
+            _progressAnchor = at;
+            stuckTimer = 0f;
+        }
+        else
+        {
+            stuckTimer += dt;
+        }
+        return stuckTimer;
+    }
+
+    // The last resort for a vehicle wedged where no backing off frees it (on a kerb against a post,
+    // boxed in by others): out of the player's sight it is put back in its lane at the node it
+    // headed for, facing along the road, when nothing stands there, and drives on from there.
+    private void PutBackOnTheRoad()
+    {
+        // The road node it headed for; heading into a junction, the node it entered by.
+        var node = nextNode?.GetComponent<Node>();
+        if (node is null && nextNode?.GetComponent<WaysControl>() is not null)
+            node = currentNode?.GetComponent<Node>();
+        if (node is null)
+        {
+            stuckTimer = StuckSeconds - 1f; // look again in a second
+            return;
+        }
+        var along = (wayMove == WayMove.Left ? node.previousNode : node.nextNode) is { } following
+            ? following.Position - node.Transform.Position
+            : node.Transform.Position - Transform.Position;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f)
+            return;
+        var rotation = Rotation.LookRotation(Vector3.Normalize(along));
+        var spot = node.Transform.Position + Vector3.Transform(new Vector3(widthDistance, 0f, 0f), rotation);
+        if (Physics.Raycast(spot + Vector3.UnitY * 3f, -Vector3.UnitY, out var ground, 10f, layerMask, QueryTriggerInteraction.Ignore))
+            spot.Y = ground.Point.Y;
+        if (InPlayersSight(Transform.Position) || InPlayersSight(spot) || Occupied(spot))
+        {
+            stuckTimer = StuckSeconds - 1f; // look again in a second
+            return;
+        }
+        var body = GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Position = spot;
+            body.Rotation = rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Transform.SetPositionAndRotation(spot, rotation);
+        putBackCount++;
+        _progressAnchor = spot;
+        stuckTimer = 0f;
+        RearGear = false;
+        waitingTime = stopTimer = hittingTimer = blockedTimer = backOffTimer = giveWayTimer = caughtTimer = 0f;
+        _yielding = false;
+        _touched = null;
+        _postUntil = float.MinValue;
+        _avoidingPost = false;
+        AISteer = raycastSteer = 0f;
+        currentNode = null;
+        nextNode = node.Transform;
+        waysActive = false;
+    }
+
+    private bool InPlayersSight(Vector3 at)
+    {
+        if (player is null || player.IsDestroyed)
+            return false;
+        var to = at - player.Position;
+        float distance = to.Length();
+        return distance < NearSightMetres
+            || distance < FarSightMetres && Vector3.Dot(to, player.Forward) > 0.5f * distance;
+    }
+
+    // Any other body within a car's length of the spot.
+    private bool Occupied(Vector3 spot)
+    {
+        int n = Physics.OverlapSphereNonAlloc(spot + Vector3.UnitY, 3f, _overlaps);
+        for (int i = 0; i < n; i++)
+            if (_overlaps[i].AttachedRigidbody is { } b && b.Transform.Root != Transform.Root)
+                return true;
+        return false;
+    }
+
+    private static readonly Collider[] _overlaps = new Collider[32];
 
     // A vehicle pushed off the network (no next node, or one far out of reach) would steer blindly
     // towards nothing: it takes the nearest road node ahead of it as its next node instead.

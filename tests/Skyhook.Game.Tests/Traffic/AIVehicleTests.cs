@@ -415,4 +415,103 @@ public class AIVehicleTests
         Assert.True(backedOff, "never backed off the pole");
         Assert.True(side * car.Transform.Position.X > 15f, $"still caught on the pole after a minute at {car.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(true)]   // backing away from a block ahead towards a wall: stops short of it
+    [InlineData(false)]  // driving off with a wall close behind: not held by it
+    public void The_back_probe_stops_a_car_backing_towards_a_wall_and_never_holds_one_driving_off(bool blockedAhead)
+    {
+        using var yard = new Yard(6);
+        var ahead = yard.Node("ahead", new Vector3(0f, 1f, 80f));
+        var car = yard.Car(Vector3.Zero, 0f, held: false);
+        car.nextNode = ahead.Transform;
+        car.wayMove = WayMove.Center;
+        yard.Frames(2);
+        float nose = car.raycastPoint!.Position.Z;
+        float tail = 2f * car.Transform.Position.Z - nose; // the probe point mirrored through the body
+        const float gap = 0.9f;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, tail - gap - 0.5f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 2f, 1f));
+        if (blockedAhead)
+            Yard.Block(new Vector3(0f, 1f, nose + 3f), 2f);
+
+        float start = car.Transform.Position.Z, furthestBack = 0f, furthestOn = 0f;
+        bool backed = false;
+        for (int i = 0; i < 400; i++)
+        {
+            yard.Frames(1);
+            backed |= car.AIAccel < 0f;
+            furthestBack = MathF.Max(furthestBack, start - car.Transform.Position.Z);
+            furthestOn = MathF.Max(furthestOn, car.Transform.Position.Z - start);
+        }
+        if (blockedAhead)
+        {
+            Assert.True(backed, "never backed away from the block");
+            Assert.True(furthestBack < gap - 0.05f, $"backed {furthestBack:F2} m towards a wall {gap} m behind its tail");
+        }
+        else
+        {
+            Assert.True(furthestOn > 10f, $"held by the wall behind it: only {furthestOn:F1} m on");
+        }
+    }
+
+    [Theory]
+    [InlineData(1.3f)]  // the left one a little ahead
+    [InlineData(0f)]    // level: neither is behind
+    public void Two_cars_side_by_side_turning_across_each_other_do_not_block_each_other_for_ever(float leftAhead)
+    {
+        using var yard = new Yard(8);
+        var leftExit = yard.Node("west", new Vector3(-40f, 1f, 10f));
+        var rightExit = yard.Node("east", new Vector3(40f, 1f, 10f));
+        // The right car turns left and the left car turns right, across each other's bonnet.
+        var right = yard.Car(new Vector3(1f, 0f, 0f), 0f, held: false);
+        var left = yard.Car(new Vector3(-1f, 0f, leftAhead), 0f, held: false);
+        right.nextNode = leftExit.Transform;
+        left.nextNode = rightExit.Transform;
+        right.wayMove = left.wayMove = WayMove.Center;
+        for (int i = 0; i < 1200 && !(right.Transform.Position.X < -20f && left.Transform.Position.X > 20f); i++)
+            yard.Frames(1);
+        Assert.True(right.Transform.Position.X < -20f && left.Transform.Position.X > 20f,
+            $"still in each other's way after a minute: {right.Transform.Position} and {left.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)] // the player far off: put back in its lane at the node it headed for
+    [InlineData(true)]  // the player watching: left where it is
+    public void A_car_wedged_for_good_is_put_back_on_the_road_only_out_of_the_players_sight(bool watched)
+    {
+        using var yard = new Yard(10);
+        var first = yard.Node("1", new Vector3(0f, 1f, 40f));
+        var second = yard.Node("2", new Vector3(0f, 1f, 90f));
+        first.nextNode = second.Transform;
+        var car = yard.Car(Vector3.Zero, 0f, held: false);
+        car.nextNode = first.Transform;
+        car.wayMove = WayMove.Right;
+        var camera = new GameObject("Camera");
+        camera.Transform.SetPositionAndRotation(watched ? new Vector3(0f, 4f, -20f) : new Vector3(300f, 50f, 0f), Rotation.FromEuler(0f, 0f, 0f));
+        car.player = camera.Transform;
+        // Boxed in by walls close round its body: no backing off gets it anywhere.
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0f, 1f, 3.2f), new Vector3(4f, 2f, 0.4f)), (new Vector3(0f, 1f, -3.2f), new Vector3(4f, 2f, 0.4f)),
+            (new Vector3(1.4f, 1f, 0f), new Vector3(0.4f, 2f, 6f)), (new Vector3(-1.4f, 1f, 0f), new Vector3(0.4f, 2f, 6f)),
+        })
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = at;
+            wall.AddComponent<BoxCollider>(b => b.Size = size);
+        }
+
+        yard.Frames((int)((AIVehicle.StuckSeconds + 5f) / Frame));
+        var p = car.Transform.Position;
+        if (watched)
+        {
+            Assert.True(MathF.Abs(p.X) < 1.5f && MathF.Abs(p.Z) < 3f, $"moved out of its box in sight of the player, to {p}");
+            return;
+        }
+        Assert.True(p.Z > 38f, $"still wedged at {p}");
+        Assert.True(Vector3.Dot(car.Transform.Forward, Vector3.UnitZ) > 0.9f, $"put back facing {car.Transform.Forward}, not along the road");
+        Assert.Equal(second.Transform, car.nextNode);
+    }
 }
