@@ -56,6 +56,16 @@ public partial class AIVehicle : IReusable
         backOffSide = -1f;
         _hit = false;
         _heldByRoute = false;
+        // The wedge, caught-pair and post memories of the last drive.
+        caughtTimer = 0f;
+        stuckTimer = 0f;
+        _progressAnchor = Transform.Position;
+        _yielding = false;
+        _heldInLine = false;
+        _touched = null;
+        _touchedUntil = float.MinValue;
+        _postUntil = float.MinValue;
+        _avoidingPost = false;
         // What a first start sets, in the same order and with the same draws.
         randomDir = TrafficRandom.Range(0, 10) > 4 ? 1f : -1f;
         randomAngle = TrafficRandom.Range(10, 30);

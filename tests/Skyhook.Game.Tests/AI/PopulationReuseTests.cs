@@ -221,6 +221,10 @@ public class PopulationReuseTests
         Assert.False(fire.ActiveSelf);
         Assert.Equal(VehicleStatus.EmptyOn, driver.vehicleStatus);
 
+        // Nearly wedged and caught on another car when it goes.
+        driver.stuckTimer = AIVehicle.StuckSeconds - 1f;
+        driver.caughtTimer = AIVehicle.CaughtSeconds - 1f;
+
         int vehicles = city.Population.currentVehicles;
         city.Clear(car);
         Assert.True(EngineObject.Exists(go), "a whole car is kept, not destroyed");
@@ -240,7 +244,7 @@ public class PopulationReuseTests
         Assert.All(physics.wheels, w => Assert.Equal((false, 0f, 0f), (w.grounded, w.compression, w.spinAngle)));
         Assert.True(body.Velocity.Length() < 1e-3f);
         Assert.Equal(0, go.GetComponent<SkidMarks>()!.VisibleStrips);
-        Assert.Equal(0f, driver.blockedTimer);
+        Assert.Equal((0f, 0f, 0f), (driver.blockedTimer, driver.stuckTimer, driver.caughtTimer));
 
         Assert.True(Walked(city, go, 8f) > 3f, "the car that came back does not drive");
         Assert.Equal(VehicleStatus.AI, driver.vehicleStatus);
