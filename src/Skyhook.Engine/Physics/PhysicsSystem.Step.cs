@@ -26,7 +26,9 @@ public sealed partial class PhysicsSystem
             SyncJoints();
         PreStep(deltaSeconds);
         StepCount++;
+        long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(deltaSeconds, MultiThreaded);
+        LastWorldStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - worldStart;
         PostStep();
         CollectContactEvents();
         CollectTriggerEvents();
@@ -162,11 +164,12 @@ public sealed partial class PhysicsSystem
             }
             if (rb.CollisionDetectionMode == CollisionDetectionMode.Discrete)
             {
-                // A body that crosses more than half its own thickness in one step is swept.
+                // A body that crosses more than half its own thickness in one step is swept (a
+                // sweep costs far more than a plain contact test, so only those that need one).
                 bool fast = false;
                 if (jb.IsActive)
                 {
-                    float reach = body.MinHalfExtent / dt;
+                    float reach = rb.SweepSpeed > 0f ? rb.SweepSpeed : body.MinHalfExtent / dt;
                     fast = ((Vector3)jb.Velocity).LengthSquared() > reach * reach;
                 }
                 if (jb.EnableCcd != fast)

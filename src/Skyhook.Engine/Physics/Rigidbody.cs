@@ -51,6 +51,13 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingAngularVelocityChange; // rad/s
     internal bool HasPending;
 
+    /// <summary>
+    /// Speed (m/s) above which a <see cref="CollisionDetectionMode.Discrete"/> body is swept; 0 (the
+    /// default) means half its thinnest shape per step. Set by owners that know better than the shape:
+    /// a ragdoll's limb is held to a torso that is swept anyway.
+    /// </summary>
+    internal float SweepSpeed;
+
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;
