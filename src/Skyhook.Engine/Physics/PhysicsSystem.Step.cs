@@ -169,8 +169,12 @@ public sealed partial class PhysicsSystem
                 bool fast = false;
                 if (jb.IsActive)
                 {
-                    float reach = rb.SweepSpeed > 0f ? rb.SweepSpeed : body.MinHalfExtent / dt;
-                    fast = ((Vector3)jb.Velocity).LengthSquared() > reach * reach;
+                    float reach = body.MinHalfExtent / dt;
+                    var v = (Vector3)jb.Velocity;
+                    float level = rb.LevelSweepSpeed;
+                    fast = level > 0f
+                        ? v.Y * v.Y > reach * reach || v.X * v.X + v.Z * v.Z > level * level
+                        : v.LengthSquared() > reach * reach;
                 }
                 if (jb.EnableCcd != fast)
                     jb.EnableCcd = fast;

@@ -52,11 +52,12 @@ public sealed class Rigidbody : Behaviour
     internal bool HasPending;
 
     /// <summary>
-    /// Speed (m/s) above which a <see cref="CollisionDetectionMode.Discrete"/> body is swept; 0 (the
-    /// default) means half its thinnest shape per step. Set by owners that know better than the shape:
-    /// a ragdoll's limb is held to a torso that is swept anyway.
+    /// Level speed (m/s) above which a <see cref="CollisionDetectionMode.Discrete"/> body is swept; 0
+    /// (the default) means the body's one rule for any direction, half its thinnest shape per step.
+    /// Set by owners that know better: what lies flat (a sidewalk slab, a roof) is thin from above,
+    /// but from the side most of what stands is thick or narrow enough not to matter.
     /// </summary>
-    internal float SweepSpeed;
+    internal float LevelSweepSpeed;
 
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
