@@ -31,7 +31,7 @@ namespace Skyhook.CityBench;
 /// quiet machine.
 /// Goal: every view's whole frame within 16.7 ms at the 99th percentile and 10 ms at the median.
 /// With <c>police</c> first, the population is filled to its caps and the wanted level held at five stars.
-/// <c>ragdolls</c> alone runs no window: the physics world step with a heap of limp bodies shoved along the road by a van.
+/// <c>ragdolls [--sweep-all]</c> alone runs no window: the physics world step with a heap of limp bodies shoved along the road by a van.
 /// With <c>--physics</c>, every frame of the street run whose physics world step took over 3 ms is listed
 /// with the bodies, contacts and constraints awake, the time of each stage of the step and the contacts by kind.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [police] [frames] [30|60|120|144|unlimited] [--no-occlusion] [--cell METRES] [--occluders N] [--physics]</c>
@@ -63,9 +63,9 @@ public static class Program
     public static int Main(string[] args)
     {
         // "ragdolls": the physics step alone, with a heap of limp bodies shoved by a van (no window).
-        if (args.Length == 1 && args[0] == "ragdolls")
+        if (args.Length is 1 or 2 && args[0] == "ragdolls" && (args.Length == 1 || args[1] == "--sweep-all"))
         {
-            Console.WriteLine(RagdollShove.Run());
+            Console.WriteLine(RagdollShove.Run(sweepAll: args.Length == 2));
             return 0;
         }
         s_police = args.Length > 0 && args[0] == "police";

@@ -10,7 +10,8 @@ namespace Skyhook.CityBench;
 /// What the physics world step costs while people knocked down in a heap are shoved along the road
 /// by a van (the slowest steps of the city at five stars): a headless engine, the city's 2 m ground
 /// and a sidewalk slab, six limp bodies dropped in front of a heavy box driven at 10 m/s through
-/// them. Prints the world step's median, p99 and worst over the shove and what the worst step held.
+/// them. Prints the world step's median, p99 and worst over the shove and what the worst step held;
+/// <c>ragdolls --sweep-all</c> sweeps the parts as any other fast body, for comparison.
 /// </summary>
 public static class RagdollShove
 {
@@ -19,31 +20,39 @@ public static class RagdollShove
     private const float VanSpeed = 10f;
     private const int FallSteps = 40;   // the bodies land and lie before the van comes
     private const int ShoveSteps = 150; // three seconds of shoving
-    // The run is the same every time, step for step, so each step's cost is the least it took over
-    // the runs after the first (which warms the runtime up): a busy machine's stalls drop out.
-    private const int Runs = 6;
+    // Runs after the first (which warms the runtime up); a heap of bodies is chaotic, so the runs
+    // differ a little (the ids handed out differ from run to run): each run's figures are taken, and
+    // the median run is reported with the range.
+    private const int Runs = 7;
 
-    public static string Run()
+    /// <summary>
+    /// Runs the shove and returns the line to print. With <paramref name="sweepAll"/> the parts are
+    /// swept by the rule for any body (half their thickness per step, whichever way they move).
+    /// </summary>
+    public static string Run(bool sweepAll)
     {
-        var best = new double[ShoveSteps];
-        Array.Fill(best, double.PositiveInfinity);
+        var p99 = new List<double>();
+        var worst = new List<double>();
+        var medians = new List<double>();
         string held = "";
         for (int run = 0; run < Runs; run++)
         {
-            var times = Once(out string worstHeld);
+            var times = Once(sweepAll, out string worstHeld);
             if (run == 0)
                 continue;
-            for (int s = 0; s < ShoveSteps; s++)
-                best[s] = System.Math.Min(best[s], times[s]);
-            held = worstHeld;
+            Array.Sort(times);
+            medians.Add(times[ShoveSteps / 2]);
+            p99.Add(times[(int)(ShoveSteps * 0.99)]);
+            worst.Add(times[^1]);
+            if (times[^1] >= worst.Max())
+                held = worstHeld;
         }
-        double worst = best.Max();
-        Array.Sort(best);
-        return $"ragdoll heap shoved by a van ({Bodies} bodies, {ShoveSteps} steps, least of {Runs - 1} runs): world step median {best[ShoveSteps / 2]:F2} "
-            + $"p99 {best[(int)(ShoveSteps * 0.99)]:F2} worst {worst:F2} ms; the slowest step held {held}";
+        static string Fig(List<double> v) => $"{ViewStats.Median(v.ToArray()):F2} ({v.Min():F2}–{v.Max():F2})";
+        return $"ragdoll heap shoved by a van ({Bodies} bodies, {ShoveSteps} steps, {(sweepAll ? "every fast part swept" : "the game's sweep rule")}; median run of {Runs - 1}, range): "
+            + $"world step median {Fig(medians)} p99 {Fig(p99)} worst {Fig(worst)} ms; the slowest step held {held}";
     }
 
-    private static double[] Once(out string held)
+    private static double[] Once(bool sweepAll, out string held)
     {
         using var engine = new GameEngine(EngineOptions.ForTests(7));
         var physics = PhysicsSystem.Attach(engine);
@@ -57,7 +66,11 @@ public static class RagdollShove
             // A heap: side by side and over each other, tipped this way and that.
             rig.Transform.SetPositionAndRotation(new Vector3((i % 3 - 1) * 0.45f, 0.05f + (i / 3) * 0.5f, 4f + (i % 2) * 0.6f),
                 Quaternion.CreateFromYawPitchRoll(i * 1.1f, 0.3f * (i % 3 - 1), 0f));
-            HumanoidRagdoll.AddTo(rig).SetRagdoll(true);
+            var ragdoll = HumanoidRagdoll.AddTo(rig);
+            ragdoll.SetRagdoll(true);
+            if (sweepAll)
+                foreach (var part in ragdoll.Bodies)
+                    part.LevelSweepSpeed = 0f;
         }
 
         var van = new GameObject("Van");
