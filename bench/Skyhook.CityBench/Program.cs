@@ -31,7 +31,10 @@ namespace Skyhook.CityBench;
 /// quiet machine.
 /// Goal: every view's whole frame within 16.7 ms at the 99th percentile and 10 ms at the median.
 /// With <c>police</c> first, the population is filled to its caps and the wanted level held at five stars.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [police] [frames] [30|60|120|144|unlimited] [--no-occlusion] [--cell METRES] [--occluders N]</c>
+/// <c>ragdolls [--sweep-all]</c> alone runs no window: the physics world step with a heap of limp bodies shoved along the road by a van.
+/// With <c>--physics</c>, every frame of the street run whose physics world step took over 3 ms is listed
+/// with the bodies, contacts and constraints awake, the time of each stage of the step and the contacts by kind.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Skyhook.CityBench -- [police] [frames] [30|60|120|144|unlimited] [--no-occlusion] [--cell METRES] [--occluders N] [--physics]</c>
 /// </summary>
 public static class Program
 {
@@ -51,11 +54,25 @@ public static class Program
     // "police": the population at its caps and the wanted level held at five stars while the hero runs and fights.
     private static bool s_police;
 
+    // "--physics": each frame of the street run whose world step took longer than this (ms) is
+    // listed with what the step held and where its time went.
+    private const double SlowWorldStepMs = 3.0;
+    private static bool s_physics;
+    private static ViewStats? s_probed;
+
     public static int Main(string[] args)
     {
+        // "ragdolls": the physics step alone, with a heap of limp bodies shoved by a van (no window).
+        if (args.Length is 1 or 2 && args[0] == "ragdolls" && (args.Length == 1 || args[1] == "--sweep-all"))
+        {
+            Console.WriteLine(RagdollShove.Run(sweepAll: args.Length == 2));
+            return 0;
+        }
         s_police = args.Length > 0 && args[0] == "police";
         if (s_police)
             args = args[1..];
+        s_physics = args.Contains("--physics");
+        args = args.Where(a => a != "--physics").ToArray();
         bool occlusion = !args.Contains("--no-occlusion");
         // Tuning: --cell METRES (side of the merged static areas), --occluders N (boxes drawn per frame).
         float cell = Option(ref args, "--cell", 0f);
@@ -66,7 +83,7 @@ public static class Program
         if (rest.Length > 2 || (rest.Length >= 1 && (!int.TryParse(rest[0], out frames) || frames <= 0))
             || (rest.Length == 2 && !FrameRateCap.TryParse(rest[1], out var asked)))
         {
-            Console.Error.WriteLine($"usage: Skyhook.CityBench [police] [frames] [cap] [--no-occlusion]   (police: the population at its caps at five stars; frames per view: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
+            Console.Error.WriteLine($"usage: Skyhook.CityBench [police] [frames] [cap] [--no-occlusion] [--physics]   (police: the population at its caps at five stars; frames per view: a positive whole number, 400 by default; cap: {FrameRateCap.ChoiceList}, none by default)");
             return 2;
         }
         if (rest.Length == 2 && FrameRateCap.TryParse(rest[1], out var given))
@@ -144,6 +161,7 @@ public static class Program
 
         var views = new List<ViewStats>();
         var run = new ViewStats(s_police ? "street run at 5 stars" : "street run", frames);
+        s_probed = run;
         Measure(engine, host, timed, renderer, run, WarmUpFrames, null);
         views.Add(run);
 
@@ -237,7 +255,21 @@ public static class Program
             v.Rebuilt[f] = stats.StaticCellsRebuilt;
             v.Occluded[f] = stats.OccludedRenderers;
             v.Spawned[f] = s_police && PoliceCity.Joined != joined0;
+            if (s_physics && ReferenceEquals(v, s_probed))
+                SlowWorldStep(engine, f, v.Simulation[f]);
         }
+    }
+
+    /// <summary>Prints a frame whose world step was slow: what was awake, the stages' times, the contacts by kind.</summary>
+    private static void SlowWorldStep(GameEngine engine, int frame, double simulation)
+    {
+        if (engine.GetSubsystem<Skyhook.Engine.Physics.PhysicsSystem>() is not { } physics)
+            return;
+        double world = Ms(physics.LastWorldStepTicks);
+        if (world < SlowWorldStepMs)
+            return;
+        Console.WriteLine($"  frame {frame}: simulation {simulation:F2} ms, world step {world:F2} ms; {physics.DescribeLastStep()}");
+        Console.WriteLine($"    contacts (pairs/points): {physics.DescribeContacts()}");
     }
 
     /// <summary>

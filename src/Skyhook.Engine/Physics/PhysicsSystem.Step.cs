@@ -26,7 +26,9 @@ public sealed partial class PhysicsSystem
             SyncJoints();
         PreStep(deltaSeconds);
         StepCount++;
+        long worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(deltaSeconds, MultiThreaded);
+        LastWorldStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - worldStart;
         PostStep();
         CollectContactEvents();
         CollectTriggerEvents();
@@ -162,12 +164,17 @@ public sealed partial class PhysicsSystem
             }
             if (rb.CollisionDetectionMode == CollisionDetectionMode.Discrete)
             {
-                // A body that crosses more than half its own thickness in one step is swept.
+                // A body that crosses more than half its own thickness in one step is swept (a
+                // sweep costs far more than a plain contact test, so only those that need one).
                 bool fast = false;
                 if (jb.IsActive)
                 {
                     float reach = body.MinHalfExtent / dt;
-                    fast = ((Vector3)jb.Velocity).LengthSquared() > reach * reach;
+                    var v = (Vector3)jb.Velocity;
+                    float level = rb.LevelSweepSpeed;
+                    fast = level > 0f
+                        ? v.Y * v.Y > reach * reach || v.X * v.X + v.Z * v.Z > level * level
+                        : v.LengthSquared() > reach * reach;
                 }
                 if (jb.EnableCcd != fast)
                     jb.EnableCcd = fast;

@@ -51,6 +51,14 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingAngularVelocityChange; // rad/s
     internal bool HasPending;
 
+    /// <summary>
+    /// Level speed (m/s) above which a <see cref="CollisionDetectionMode.Discrete"/> body is swept; 0
+    /// (the default) means the body's one rule for any direction, half its thinnest shape per step.
+    /// Set by owners that know better: what lies flat (a sidewalk slab, a roof) is thin from above,
+    /// but from the side most of what stands is thick or narrow enough not to matter.
+    /// </summary>
+    internal float LevelSweepSpeed;
+
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;

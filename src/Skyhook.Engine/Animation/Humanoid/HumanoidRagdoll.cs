@@ -23,6 +23,8 @@ namespace Skyhook.Engine.Animation;
 /// bodies. The rig's object stays where it was: follow <see cref="Hips"/> to find the body.</item>
 /// <item>Ragdoll off: the bodies turn kinematic, the rig's object moves to where the body lies (under
 /// the pelvis, at its lowest point, same facing) and the animator takes over from there.</item>
+/// <item>A falling part is swept against passing through things like any fast body; a part moving
+/// level only above 15 m/s (sweeps are dear, and people shoved along by a car move fast).</item>
 /// <item>Forces are for the ragdoll: kinematic bodies ignore them, so switch it on first.</item>
 /// <item>Other colliders under the rig's object (a character capsule) never touch its parts once the
 /// ragdoll has been on.</item>
@@ -51,6 +53,13 @@ public sealed class HumanoidRagdoll : Behaviour
     private const float SettleDistance = 0.015f;
     private const float SettleAngle = 3f;
     private const float SettleSeconds = 0.75f;
+
+    // A fast body is swept against passing through things, and a sweep costs many plain contact tests
+    // (more so in a heap of bodies). Falling, the parts are swept by the usual rule, so no limb sinks
+    // through a sidewalk or a roof; moving level, only above this speed (m/s): a limb through a lamp
+    // post for a step is not seen, while people knocked down and shoved along by a car would otherwise
+    // sweep every part of every body each step.
+    private const float LevelSweepSpeed = 15f;
 
     // Parts whose rest-pose boxes come this close (metres) never collide with each other.
     private const float OverlapMargin = 0.01f;
@@ -390,6 +399,7 @@ public sealed class HumanoidRagdoll : Behaviour
                 r.IsKinematic = true;
                 r.Drag = PartDrag;
                 r.AngularDrag = PartAngularDrag;
+                r.LevelSweepSpeed = LevelSweepSpeed;
             });
             _parts[i] = p;
             _bodies[i] = p.Body;

@@ -263,6 +263,36 @@ public class RagdollTests
         Assert.InRange(s.Ragdoll.Hips.Transform.Position.Y, 0.05f, 0.35f);
     }
 
+    // A body thrown at a thin slab (a sidewalk's 15 cm with nothing under it) feet first or lying
+    // flat, slower and faster than the speed above which its head and limbs are swept as well.
+    [Theory]
+    [InlineData(false, 8f)]
+    [InlineData(false, 14f)]
+    [InlineData(false, 25f)]
+    [InlineData(true, 8f)]
+    [InlineData(true, 14f)]
+    [InlineData(true, 25f)]
+    public void A_body_thrown_fast_at_a_thin_slab_lands_on_it_with_every_limb(bool flat, float speed)
+    {
+        const float thickness = 0.15f;
+        using var s = new Scene(floor: false);
+        var slab = new GameObject("Slab");
+        slab.Transform.Position = new Vector3(0f, -0.5f * thickness, 0f);
+        slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, thickness, 20f));
+        s.Rig.Transform.SetPositionAndRotation(new Vector3(0f, flat ? 1.2f : 1f, 0f),
+            flat ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) : Quaternion.Identity);
+        s.Step(2);
+        s.Ragdoll.SetRagdoll(true);
+        s.Ragdoll.AddForceToAll(new Vector3(0f, -speed, 0f), ForceMode.VelocityChange);
+        s.Seconds(1.5f);
+        foreach (var b in s.Ragdoll.Bodies)
+        {
+            AssertFinite(b.Transform.Position, b.Name);
+            var box = s.ColliderOf(b).Bounds;
+            Assert.True(box.Min.Y > -0.05f, $"{b.Name} went into or through the slab: {box.Min.Y}..{box.Max.Y}");
+        }
+    }
+
     [Fact]
     public void A_push_on_the_whole_body_gives_every_part_the_same_speed()
     {
