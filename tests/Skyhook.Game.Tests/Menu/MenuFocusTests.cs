@@ -1,5 +1,6 @@
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
+using Skyhook.Engine.UI;
 using Skyhook.Game.Menu;
 using Skyhook.Game.Scenes;
 
@@ -99,6 +100,29 @@ public class MenuFocusTests
         Assert.Equal(1, rig.Find<CharacterSelectionBehaviour>().currentIndex);
         Pad(rig, GamepadButton.B);
         Assert.True(menu.mainMenuParent!.ActiveSelf);
+    }
+
+    // On the settings page: from a button, an arrow, and where the focus must land. The row of Back
+    // and Key bindings lies under the value rows, whose "<" buttons stand nearer to Back than its neighbour.
+    [Theory]
+    [InlineData("Back", KeyCode.LeftArrow, "Key bindings")]
+    [InlineData("Key bindings", KeyCode.RightArrow, "Back")]
+    [InlineData("Back", KeyCode.UpArrow, "Subtitle size <")]
+    [InlineData("Subtitle size <", KeyCode.DownArrow, "Back")]
+    [InlineData("Master volume <", KeyCode.DownArrow, "Music volume <")]
+    [InlineData("Master volume <", KeyCode.RightArrow, "Master volume >")]
+    public void An_arrow_goes_to_the_button_in_line_that_way_before_a_nearer_one_off_to_the_side(string from, KeyCode key, string expected)
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(MainMenuScene.Name);
+        rig.Button("Settings").OnClick.Invoke();
+        rig.Engine.Step(FrontEndRig.Frame);
+        var settings = rig.Find<SettingsScreen>();
+        var shown = settings.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        var focus = settings.GetComponent<MenuFocus>()!;
+        focus.Focus(shown.Single(b => b.Name == from));
+        Tap(rig, key);
+        Assert.Equal(expected, focus.Focused!.Name);
     }
 
     [Fact]
