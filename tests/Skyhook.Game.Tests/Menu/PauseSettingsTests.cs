@@ -53,6 +53,23 @@ public class PauseSettingsTests
     }
 
     [Fact]
+    public void Each_pause_starts_with_the_focus_on_Resume_whatever_was_focused_the_time_before()
+    {
+        const string script = "0.3 tap Escape\n0.6 tap DownArrow\n1.2 tap Escape\n1.5 tap Escape\n";
+        using var engine = GameEngines.LikeTheExecutable(InputScript.Parse(script, "pause-focus.script"));
+        engine.Scenes.AddToBuild(CityScene.Name, CityScene.Build);
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        var pause = EngineObject.FindObjectOfType<HudPauseMenu>()!;
+        var focus = pause.pausePanel!.GetComponent<MenuFocus>()!;
+        engine.StepSeconds(1.1f, 0.05f);
+        Assert.True(pause.IsPaused);
+        Assert.Same(pause.restartButton, focus.Focused);
+        engine.StepSeconds(0.6f, 0.05f);
+        Assert.True(pause.IsPaused);
+        Assert.Same(pause.resumeButton, focus.Focused);
+    }
+
+    [Fact]
     public void A_control_mode_chosen_in_the_settings_is_the_mode_the_next_city_is_built_for()
     {
         using var engine = GameEngines.LikeTheExecutable();
