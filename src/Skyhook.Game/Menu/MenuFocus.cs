@@ -116,6 +116,9 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Moves the focus to <paramref name="button"/> (when it is one of the menu's).</summary>
     public void Focus(Button button) => _focused = button;
 
+    /// <summary>Lets the focus start again where a panel that opens puts it (<see cref="first"/>).</summary>
+    public void ClearFocus() => _focused = null;
+
     /// <summary>Presses the focused button as a click would.</summary>
     public void Press()
     {

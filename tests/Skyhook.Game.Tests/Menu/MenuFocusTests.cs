@@ -126,6 +126,26 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void The_settings_open_again_on_their_first_row_after_being_closed_with_their_Back_button()
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(MainMenuScene.Name);
+        rig.Button("Settings").OnClick.Invoke();
+        rig.Engine.Step(FrontEndRig.Frame);
+        var settings = rig.Find<SettingsScreen>();
+        var focus = settings.GetComponent<MenuFocus>()!;
+        var first = focus.Focused;
+        focus.Focus(settings.GetComponentsInChildren<Button>().Single(b => b.Name == "Back" && b.GameObject.ActiveInHierarchy));
+        Tap(rig, KeyCode.Return);
+        Assert.False(settings.GameObject.ActiveSelf);
+
+        rig.Button("Settings").OnClick.Invoke();
+        rig.Engine.Step(FrontEndRig.Frame);
+        Assert.Equal("Master volume <", first!.Name);
+        Assert.Same(first, focus.Focused);
+    }
+
+    [Fact]
     public void Esc_on_the_home_screen_asks_to_quit_and_Esc_again_keeps_playing()
     {
         using var rig = new FrontEndRig();
