@@ -12,7 +12,7 @@ namespace Skyhook.Game.Player;
 /// The mouse buttons feed the rope ("Fire1") and the strike ("Fire3"). A mouse press made while the
 /// pointer is free and over the screen UI (a pause-menu button, the map) belongs to the UI until
 /// the buttons are let go: it neither fires the rope nor strikes. An on-screen control's own press
-/// is its control's. Nothing fires or strikes while the game is frozen. With the cursor captured
+/// is its control's. Nothing fires, strikes or changes weapon while the game is frozen. With the cursor captured
 /// for mouse-look the mouse points at nothing, so its presses always count.
 /// </remarks>
 public class OtherInputs : Behaviour
@@ -89,7 +89,8 @@ public class OtherInputs : Behaviour
         meleeAttack = CrossPlatformInputManager.GetButton(InputNames.Fire3) && live;
         meleeCombatSystem?.SetMeleeAttackInput(meleeAttack);
 
-        switchWeapon = CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel);
+        // The wheel, E or the d-pad under the pause panel is the panel's, not a change of weapon.
+        switchWeapon = Time.TimeScale > 0f ? CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel) : 0f;
         weaponManager?.SetSwitchInput(switchWeapon);
     }
 

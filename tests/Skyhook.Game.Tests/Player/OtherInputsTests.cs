@@ -193,6 +193,25 @@ public class OtherInputsTests
         Assert.Equal(Quaternion.Identity, y.Hero.Transform.Rotation);
     }
 
+    [Fact]
+    public void The_weapon_switch_key_changes_nothing_while_the_game_is_frozen()
+    {
+        using var y = new GrappleYard(hud: true);
+        Frame(y);
+        y.F.Input.Script.Press(KeyCode.E);
+        Frame(y);
+        Assert.True(y.Inputs.switchWeapon > 0f, "E is the next weapon while the game runs");
+        y.F.Input.Script.Release(KeyCode.E);
+        Frame(y);
+
+        ClickDown(y, L.PauseButtonCentre);
+        ClickUp(y);
+        Assert.Equal(0f, y.F.Engine.Clock.TimeScale);
+        y.F.Input.Script.Press(KeyCode.E);
+        Frame(y);
+        Assert.Equal(0f, y.Inputs.switchWeapon);
+    }
+
     [Theory]
     [InlineData(false)]   // a finger
     [InlineData(true)]    // the mouse used as a finger: its button goes down too
