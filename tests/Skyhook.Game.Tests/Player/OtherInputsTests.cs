@@ -194,22 +194,27 @@ public class OtherInputsTests
     }
 
     [Fact]
-    public void The_weapon_switch_key_changes_nothing_while_the_game_is_frozen()
+    public void The_weapon_switch_and_the_let_go_key_change_nothing_while_the_game_is_frozen()
     {
         using var y = new GrappleYard(hud: true);
         Frame(y);
         y.F.Input.Script.Press(KeyCode.E);
+        y.F.Input.Script.Press(KeyCode.Space);
         Frame(y);
         Assert.True(y.Inputs.switchWeapon > 0f, "E is the next weapon while the game runs");
+        Assert.True(y.Inputs.cancleWithJumpButton, "Space lets go of the rope or the wall while the game runs");
         y.F.Input.Script.Release(KeyCode.E);
+        y.F.Input.Script.Release(KeyCode.Space);
         Frame(y);
 
         ClickDown(y, L.PauseButtonCentre);
         ClickUp(y);
         Assert.Equal(0f, y.F.Engine.Clock.TimeScale);
         y.F.Input.Script.Press(KeyCode.E);
+        y.F.Input.Script.Press(KeyCode.Space);
         Frame(y);
         Assert.Equal(0f, y.Inputs.switchWeapon);
+        Assert.False(y.Inputs.cancleWithJumpButton);
     }
 
     [Theory]
