@@ -12,7 +12,7 @@ namespace Skyhook.Game.Player;
 /// The mouse buttons feed the rope ("Fire1") and the strike ("Fire3"). A mouse press made while the
 /// pointer is free and over the screen UI (a pause-menu button, the map) belongs to the UI until
 /// the buttons are let go: it neither fires the rope nor strikes. An on-screen control's own press
-/// is its control's. Nothing fires, strikes, lets go or changes weapon while the game is frozen. With the cursor captured
+/// is its control's. Nothing fires, strikes, beams, lets go or changes weapon while the game is frozen. With the cursor captured
 /// for mouse-look the mouse points at nothing, so its presses always count.
 /// </remarks>
 public class OtherInputs : Behaviour
@@ -84,7 +84,7 @@ public class OtherInputs : Behaviour
             Input.GetAxisRaw(InputNames.Vertical) + SimpleInput.GetAxis(InputNames.PlayerJoystickY));
         wallCrawling?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
-        startLaser = CrossPlatformInputManager.GetButton(InputNames.Fire2);
+        startLaser = CrossPlatformInputManager.GetButton(InputNames.Fire2) && running;
         laserAttack?.SetLaserInput(startLaser);
 
         meleeAttack = CrossPlatformInputManager.GetButton(InputNames.Fire3) && live;
