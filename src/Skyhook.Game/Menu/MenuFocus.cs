@@ -39,6 +39,8 @@ public sealed class MenuFocus : Behaviour
     private readonly List<Button> _buttons = new(32);
     private readonly HashSet<Button> _withClick = new();
     private Button? _focused;
+    private GameObject? _root;
+    private Button? _beforeModal;
     private readonly UIRect[] _frame = new UIRect[4];
     private InputSystem? _input;
 
@@ -188,6 +190,14 @@ public sealed class MenuFocus : Behaviour
                 root = m;
                 break;
             }
+        // A question closing hands the focus back to the button it had before the question came up.
+        if (!ReferenceEquals(root, _root))
+        {
+            if (ReferenceEquals(_root, GameObject) || _root is null)
+                _beforeModal = _focused;
+            _focused = ReferenceEquals(root, GameObject) ? _beforeModal : null;
+            _root = root;
+        }
         root.GetComponentsInChildren(_buttons, includeInactive: false);
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {

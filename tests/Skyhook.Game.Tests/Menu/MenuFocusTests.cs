@@ -161,6 +161,24 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void A_question_answered_No_hands_the_focus_back_to_the_button_that_had_it()
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(MainMenuScene.Name);
+        rig.Engine.Step(FrontEndRig.Frame);
+        var focus = rig.Find<MenuFocus>();
+        Tap(rig, KeyCode.DownArrow);
+        Tap(rig, KeyCode.DownArrow);
+        Assert.Equal("Settings", focus.Focused!.Name);
+        Tap(rig, KeyCode.Escape);
+        Assert.Equal("Yes", focus.Focused!.Name);
+        Tap(rig, KeyCode.RightArrow);
+        Tap(rig, KeyCode.Return); // No
+        Assert.False(rig.Button("Yes").GameObject.ActiveInHierarchy);
+        Assert.Equal("Settings", focus.Focused!.Name);
+    }
+
+    [Fact]
     public void With_the_settings_open_over_the_menu_only_the_settings_take_the_keys()
     {
         using var rig = new FrontEndRig();
