@@ -3,6 +3,7 @@ using Skyhook.Engine.Physics;
 using Skyhook.Engine.Timeline;
 using Skyhook.Game.AI;
 using Skyhook.Game.City;
+using Skyhook.Game.Menu;
 using Skyhook.Game.Missions;
 using Skyhook.Game.Shared;
 using Skyhook.Game.Weapons;
@@ -89,6 +90,10 @@ public static class CityMissions
         });
 
         var hud = MissionHud.Build(manager, guide, timelines, keys);
+        // The end panels are menus: the arrows and the d-pad reach every button, Enter or pad A
+        // presses the focused one, which starts on the panel's main action.
+        manager.complete_panel!.AddComponent<MenuFocus>(f => { f.playClick = false; f.first = [hud.Next]; });
+        manager.failed_panel!.AddComponent<MenuFocus>(f => { f.playClick = false; f.first = [hud.FailedRestart]; });
         guide.beam = Beam();
         guide.beam.Transform.SetParent(root.Transform, true);
         guide.beam.SetActive(false);

@@ -39,6 +39,8 @@ public sealed class MenuFocus : Behaviour
     private readonly List<Button> _buttons = new(32);
     private readonly HashSet<Button> _withClick = new();
     private Button? _focused;
+    private GameObject? _root;
+    private Button? _beforeModal;
     private readonly UIRect[] _frame = new UIRect[4];
     private InputSystem? _input;
 
@@ -116,6 +118,9 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Moves the focus to <paramref name="button"/> (when it is one of the menu's).</summary>
     public void Focus(Button button) => _focused = button;
 
+    /// <summary>Lets the focus start again where a panel that opens puts it (<see cref="first"/>).</summary>
+    public void ClearFocus() => _focused = null;
+
     /// <summary>Presses the focused button as a click would.</summary>
     public void Press()
     {
@@ -123,28 +128,41 @@ public sealed class MenuFocus : Behaviour
             b.OnClick.Invoke();
     }
 
-    /// <summary>Moves the focus to the nearest button whose centre lies in <paramref name="direction"/> (+Y down).</summary>
+    /// <summary>
+    /// Moves the focus to the nearest button whose centre lies in <paramref name="direction"/> (+Y down):
+    /// the nearest of those in line with the focused one (sharing some of its width or height across
+    /// the move) when there are any, else the nearest off to the side.
+    /// </summary>
     public void Move(Vector2 direction)
     {
         if (_focused is null)
             return;
-        var from = _focused.GetComponent<UIRect>()!.Rect.Center;
+        var fromRect = _focused.GetComponent<UIRect>()!.Rect;
+        var from = fromRect.Center;
+        bool horizontal = direction.X != 0f;
         Button? best = null;
         float bestScore = float.MaxValue;
+        bool bestInLine = false;
         foreach (var b in _buttons)
         {
             if (ReferenceEquals(b, _focused))
                 continue;
-            var d = b.GetComponent<UIRect>()!.Rect.Center - from;
+            var rect = b.GetComponent<UIRect>()!.Rect;
+            var d = rect.Center - from;
             float along = Vector2.Dot(d, direction);
             if (along <= 1f)
                 continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            // Straight ahead wins over a nearer button off to the side.
+            bool inLine = horizontal
+                ? rect.Y < fromRect.YMax && rect.YMax > fromRect.Y
+                : rect.X < fromRect.XMax && rect.XMax > fromRect.X;
+            // A button in line wins over any off to the side (Back's neighbour on its row, not the
+            // nearer end of the row above); among them, straight ahead wins over a nearer one aside.
             float score = along + across * 2f;
-            if (score < bestScore)
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
                 bestScore = score;
+                bestInLine = inLine;
                 best = b;
             }
         }
@@ -172,6 +190,14 @@ public sealed class MenuFocus : Behaviour
                 root = m;
                 break;
             }
+        // A question closing hands the focus back to the button it had before the question came up.
+        if (!ReferenceEquals(root, _root))
+        {
+            if (ReferenceEquals(_root, GameObject) || _root is null)
+                _beforeModal = _focused;
+            _focused = ReferenceEquals(root, GameObject) ? _beforeModal : null;
+            _root = root;
+        }
         root.GetComponentsInChildren(_buttons, includeInactive: false);
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {

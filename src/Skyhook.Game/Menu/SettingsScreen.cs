@@ -71,6 +71,8 @@ public sealed class SettingsScreen : Behaviour
     {
         GameObject.SetActive(true);
         ShowGeneral();
+        // It opens on its first row, not on the Back pressed to close it last time.
+        _focus?.ClearFocus();
     }
 
     public void Close()

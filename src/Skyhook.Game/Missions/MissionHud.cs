@@ -128,8 +128,6 @@ public static class MissionHud
 
         keys.manager = manager;
         keys.startButton = start;
-        keys.nextButton = next;
-        keys.restartButton = restartLost;
         keys.skipButton = skip;
         return new Parts(start, next, restartWon, menuWon, restartLost, menuLost, skip, subtitleText, heading);
     }

@@ -3,16 +3,15 @@ using Skyhook.Game.Shared;
 namespace Skyhook.Game.Missions;
 
 /// <summary>
-/// The keys of the mission screens: Enter (pad A) presses the main button of the panel that shows
-/// (start, next, restart); while a cutscene plays, Esc, Enter, pad A or pad Start skips it, and its
-/// skip button shows. It takes Esc from the pause menu while a cutscene or an end panel shows.
+/// The keys of the mission screens: Enter (pad A) presses the briefing's start button; while a
+/// cutscene plays, Esc, Enter, pad A or pad Start skips it, and its skip button shows. It takes Esc
+/// from the pause menu while a cutscene or an end panel shows. The end panels take their keys as
+/// menus do, from a focus of their own.
 /// </summary>
 public class MissionKeys : Behaviour, IEscapeHolder
 {
     public My_Level_Manager? manager;
     public Button? startButton;
-    public Button? nextButton;
-    public Button? restartButton;
     public Button? skipButton;
 
     private InputSystem? _input;
@@ -48,11 +47,10 @@ public class MissionKeys : Behaviour, IEscapeHolder
         }
         if (!confirm || manager is null)
             return;
-        if (manager.complete_panel is { ActiveSelf: true })
-            Press(nextButton);
-        else if (manager.failed_panel is { ActiveSelf: true })
-            Press(restartButton);
-        else if (manager.objective_panel is { ActiveSelf: true })
+        // An end panel keeps Enter for its own focus.
+        if (manager.complete_panel is { ActiveSelf: true } || manager.failed_panel is { ActiveSelf: true })
+            return;
+        if (manager.objective_panel is { ActiveSelf: true })
             Press(startButton);
     }
 

@@ -12,7 +12,7 @@ namespace Skyhook.Game.Player;
 /// The mouse buttons feed the rope ("Fire1") and the strike ("Fire3"). A mouse press made while the
 /// pointer is free and over the screen UI (a pause-menu button, the map) belongs to the UI until
 /// the buttons are let go: it neither fires the rope nor strikes. An on-screen control's own press
-/// is its control's. Nothing fires or strikes while the game is frozen. With the cursor captured
+/// is its control's. Nothing fires, strikes, beams, lets go or changes weapon while the game is frozen. With the cursor captured
 /// for mouse-look the mouse points at nothing, so its presses always count.
 /// </remarks>
 public class OtherInputs : Behaviour
@@ -67,12 +67,13 @@ public class OtherInputs : Behaviour
         float x = Input.GetAxis(InputNames.Horizontal) + SimpleInput.GetAxis(InputNames.PlayerJoystickX);
         float z = Input.GetAxis(InputNames.Vertical) + SimpleInput.GetAxis(InputNames.PlayerJoystickY);
 
-        cancleWithJumpButton = CrossPlatformInputManager.GetButtonDown(InputNames.Jump);
+        bool running = Time.TimeScale > 0f;
+        cancleWithJumpButton = CrossPlatformInputManager.GetButtonDown(InputNames.Jump) && running;
 
         glide = x != 0f || z != 0f;
         glidingSystem?.SetGlideInput(glide);
 
-        bool live = Time.TimeScale > 0f && !MousePressBelongsToUi();
+        bool live = running && !MousePressBelongsToUi();
         grapple = CrossPlatformInputManager.GetButtonDown(InputNames.Fire1) && live;
         grappleSystem?.SetGrappleInput(grapple, cancleWithJumpButton);
 
@@ -83,13 +84,14 @@ public class OtherInputs : Behaviour
             Input.GetAxisRaw(InputNames.Vertical) + SimpleInput.GetAxis(InputNames.PlayerJoystickY));
         wallCrawling?.SetCrawlInput(wallCrawlMove, cancleWithJumpButton);
 
-        startLaser = CrossPlatformInputManager.GetButton(InputNames.Fire2);
+        startLaser = CrossPlatformInputManager.GetButton(InputNames.Fire2) && running;
         laserAttack?.SetLaserInput(startLaser);
 
         meleeAttack = CrossPlatformInputManager.GetButton(InputNames.Fire3) && live;
         meleeCombatSystem?.SetMeleeAttackInput(meleeAttack);
 
-        switchWeapon = CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel);
+        // The wheel, E or the d-pad under the pause panel is the panel's, not a change of weapon.
+        switchWeapon = running ? CrossPlatformInputManager.GetAxis(InputNames.MouseScrollWheel) : 0f;
         weaponManager?.SetSwitchInput(switchWeapon);
     }
 

@@ -10,7 +10,7 @@ namespace Skyhook.Game.Player;
 /// </summary>
 /// <remarks>
 /// Jump presses are sampled every frame and held until the next physics step uses them, so a
-/// press in a frame without a physics step is not lost. Without a control hub in the scene
+/// press in a frame without a physics step is not lost; presses while the game is frozen are not taken. Without a control hub in the scene
 /// (<see cref="IControlHub"/>) the keyboard and controller are read (the hub's own default mode).
 /// </remarks>
 public class ThirdPersonUserControl : Behaviour
@@ -53,7 +53,8 @@ public class ThirdPersonUserControl : Behaviour
 
     protected override void Update()
     {
-        if (m_Jump)
+        // A press under the pause panel (or a full-screen ad) is not a jump when the game runs on.
+        if (m_Jump || Time.TimeScale <= 0f)
             return;
         switch (Mode)
         {

@@ -155,6 +155,9 @@ public static class CityScene
             m.Enabled = true;
             m.pausePanel?.SetActive(true);
         });
-        panel.AddComponent<Skyhook.Game.Menu.MenuFocus>(f => f.playClick = false);
+        var focus = panel.AddComponent<Skyhook.Game.Menu.MenuFocus>(f => f.playClick = false);
+        // Every pause the player asks for starts on Resume, not on the button pressed last time.
+        if (pauseMenu.resumeButton is { } resume)
+            pauseMenu.onPlayerPause.Add(focus, f => f.Focus(resume));
     }
 }

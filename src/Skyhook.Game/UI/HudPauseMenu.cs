@@ -5,7 +5,8 @@ namespace Skyhook.Game.UI;
 /// <summary>
 /// The pause button and the pause panel of the city (Resume, Restart, Sound On / Sound Off,
 /// Quit), bound to the scene's game shell (<see cref="IGameShell"/>). Every button plays the click sound
-/// first. Esc (pad Start) toggles the pause as the pause and Resume buttons do.
+/// first. Esc (pad Start) toggles the pause as the pause and Resume buttons do; pad B, which backs
+/// out of every menu, resumes too.
 /// </summary>
 /// <remarks>
 /// The two sound buttons are the game manager's <c>audioUnmuteBtn</c> / <c>audioMuteBtn</c>: it
@@ -73,7 +74,14 @@ public sealed class HudPauseMenu : Behaviour
             return;
         }
         // The loading panel covers the screen while another scene loads: no pausing under it.
-        if (_input is null || !_input.GetKeyDown(KeyCode.Escape) || (loadingScreen is not null && loadingScreen.ActiveInHierarchy))
+        if (_input is null || (loadingScreen is not null && loadingScreen.ActiveInHierarchy))
+            return;
+        if (IsPaused && _input.GetGamepadButtonDown(GamepadButton.B) && !AdService.FullScreenAdShowing)
+        {
+            ResumeGame();
+            return;
+        }
+        if (!_input.GetKeyDown(KeyCode.Escape))
             return;
         // Esc closes a full-screen ad over the game; it does not pause or resume under it.
         if (AdService.FullScreenAdShowing)

@@ -92,7 +92,7 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
             GetinBike();
         else
             TryEnter();
-        if (IsPlayer && InVehicle && (playerCarStatus == PlayerCarStatus.Sit || playerBikeStatus == PlayerBikeStatus.Sit)
+        if (IsPlayer && InVehicle && Time.TimeScale > 0f && (playerCarStatus == PlayerCarStatus.Sit || playerBikeStatus == PlayerBikeStatus.Sit)
             && CrossPlatformInputManager.GetButtonDown(InputNames.Horn))
             (m_VehicleControl?.carSounds.horn ?? m_BikeControl?.carSounds.horn)?.Play();
     }
@@ -149,9 +149,11 @@ public partial class DriveVehicle : Behaviour, IVehicleOccupant
         return InteractionPressed() && TakeLockOut(entering: true);
     }
 
-    // The same press asks to get in and to get out, in both control modes.
+    // The same press asks to get in and to get out, in both control modes; a press made under the
+    // pause panel (the game frozen) asks for nothing.
     private static bool InteractionPressed() =>
-        IControlHub.Mode is ControlMode.simple or ControlMode.touch
+        Time.TimeScale > 0f
+        && IControlHub.Mode is ControlMode.simple or ControlMode.touch
         && CrossPlatformInputManager.GetButtonDown(InputNames.VehicleInteraction);
 
     // The hub's lock-out: a get-in or get-out is taken only while it has run out, and starts it again.

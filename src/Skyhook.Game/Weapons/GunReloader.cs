@@ -36,7 +36,8 @@ public class GunReloader : Behaviour
     {
         if (weaponManager is null || animator is null)
             return;
-        if (!string.IsNullOrEmpty(reloadButton) && CrossPlatformInputManager.GetButtonDown(reloadButton))
+        // A frozen game takes no reload: the press was made under the pause panel.
+        if (!string.IsNullOrEmpty(reloadButton) && Time.TimeScale > 0f && CrossPlatformInputManager.GetButtonDown(reloadButton))
             weaponManager.RequestReload();
 
         if (!animator.GetBool(AnimationParameters.IsReloading))

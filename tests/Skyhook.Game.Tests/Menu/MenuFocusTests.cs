@@ -1,5 +1,6 @@
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
+using Skyhook.Engine.UI;
 using Skyhook.Game.Menu;
 using Skyhook.Game.Scenes;
 
@@ -101,6 +102,49 @@ public class MenuFocusTests
         Assert.True(menu.mainMenuParent!.ActiveSelf);
     }
 
+    // On the settings page: from a button, an arrow, and where the focus must land. The row of Back
+    // and Key bindings lies under the value rows, whose "<" buttons stand nearer to Back than its neighbour.
+    [Theory]
+    [InlineData("Back", KeyCode.LeftArrow, "Key bindings")]
+    [InlineData("Key bindings", KeyCode.RightArrow, "Back")]
+    [InlineData("Back", KeyCode.UpArrow, "Subtitle size <")]
+    [InlineData("Subtitle size <", KeyCode.DownArrow, "Back")]
+    [InlineData("Master volume <", KeyCode.DownArrow, "Music volume <")]
+    [InlineData("Master volume <", KeyCode.RightArrow, "Master volume >")]
+    public void An_arrow_goes_to_the_button_in_line_that_way_before_a_nearer_one_off_to_the_side(string from, KeyCode key, string expected)
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(MainMenuScene.Name);
+        rig.Button("Settings").OnClick.Invoke();
+        rig.Engine.Step(FrontEndRig.Frame);
+        var settings = rig.Find<SettingsScreen>();
+        var shown = settings.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        var focus = settings.GetComponent<MenuFocus>()!;
+        focus.Focus(shown.Single(b => b.Name == from));
+        Tap(rig, key);
+        Assert.Equal(expected, focus.Focused!.Name);
+    }
+
+    [Fact]
+    public void The_settings_open_again_on_their_first_row_after_being_closed_with_their_Back_button()
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(MainMenuScene.Name);
+        rig.Button("Settings").OnClick.Invoke();
+        rig.Engine.Step(FrontEndRig.Frame);
+        var settings = rig.Find<SettingsScreen>();
+        var focus = settings.GetComponent<MenuFocus>()!;
+        var first = focus.Focused;
+        focus.Focus(settings.GetComponentsInChildren<Button>().Single(b => b.Name == "Back" && b.GameObject.ActiveInHierarchy));
+        Tap(rig, KeyCode.Return);
+        Assert.False(settings.GameObject.ActiveSelf);
+
+        rig.Button("Settings").OnClick.Invoke();
+        rig.Engine.Step(FrontEndRig.Frame);
+        Assert.Equal("Master volume <", first!.Name);
+        Assert.Same(first, focus.Focused);
+    }
+
     [Fact]
     public void Esc_on_the_home_screen_asks_to_quit_and_Esc_again_keeps_playing()
     {
@@ -114,6 +158,24 @@ public class MenuFocusTests
         Tap(rig, KeyCode.Escape);
         Assert.False(quit.ActiveSelf);
         Assert.False(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void A_question_answered_No_hands_the_focus_back_to_the_button_that_had_it()
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(MainMenuScene.Name);
+        rig.Engine.Step(FrontEndRig.Frame);
+        var focus = rig.Find<MenuFocus>();
+        Tap(rig, KeyCode.DownArrow);
+        Tap(rig, KeyCode.DownArrow);
+        Assert.Equal("Settings", focus.Focused!.Name);
+        Tap(rig, KeyCode.Escape);
+        Assert.Equal("Yes", focus.Focused!.Name);
+        Tap(rig, KeyCode.RightArrow);
+        Tap(rig, KeyCode.Return); // No
+        Assert.False(rig.Button("Yes").GameObject.ActiveInHierarchy);
+        Assert.Equal("Settings", focus.Focused!.Name);
     }
 
     [Fact]

@@ -244,5 +244,41 @@ public class CityMissionsTests
     }
 
 
+    // The keys a keyboard or pad player presses on an end panel, and the one button they must press, once.
+    [Theory]
+    [InlineData(true, "0.5 tap Return", "won/NextButton")]
+    [InlineData(true, "0.5 tap LeftArrow\n0.7 tap Return", "won/RestartButton")]
+    [InlineData(true, "0.5 padbutton DPadLeft down\n0.6 padbutton DPadLeft up\n0.7 padbutton DPadLeft down\n0.8 padbutton DPadLeft up\n0.9 padbutton A down\n1.0 padbutton A up", "won/MainMenuButton")]
+    [InlineData(false, "0.5 padbutton A down\n0.6 padbutton A up", "lost/RestartButton")]
+    [InlineData(false, "0.5 tap LeftArrow\n0.7 tap KeypadEnter", "lost/MainMenuButton")]
+    public void The_end_panels_are_menus_the_arrows_or_the_d_pad_reach_every_button_and_Enter_presses_only_the_focused_one(bool passed, string keys, string pressed)
+    {
+        using var engine = GameEngines.LikeTheExecutable(InputScript.Parse(keys + "\n", "end-panel.script"));
+        engine.Scenes.AddToBuild(CityScene.Name, s => CityScene.Build(s, withTraffic: false));
+        engine.Scenes.LoadSceneNow(CityScene.Name);
+        engine.Step(Frame);
+        var manager = EngineObject.FindObjectOfType<My_Level_Manager>()!;
+        manager.start_btn_click();
+        manager.Set_Level_GamePlay();
+        engine.Step(Frame);
+        TimelineManager.Instance!.SkipCutscene();
+        engine.Step(Frame);
+        // The buttons of both panels only count their presses here: loading another scene is not what is tested.
+        var presses = new Dictionary<string, int>();
+        foreach (var (panel, tag) in new[] { (manager.complete_panel!, "won"), (manager.failed_panel!, "lost") })
+        {
+            foreach (var b in panel.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                string name = $"{tag}/{b.Name}";
+                b.OnClick.RemoveAllListeners();
+                b.OnClick.AddListener(() => presses[name] = presses.GetValueOrDefault(name) + 1);
+            }
+        }
+        (passed ? manager.complete_panel! : manager.failed_panel!).SetActive(true);
+
+        engine.StepSeconds(1.5f, Frame);
+        Assert.Equal(new Dictionary<string, int> { [pressed] = 1 }, presses);
+    }
+
     private static float CityMapFacing(Vector3 target, Vector3 from) => MathF.Atan2(target.X - from.X, target.Z - from.Z) * 180f / MathF.PI;
 }

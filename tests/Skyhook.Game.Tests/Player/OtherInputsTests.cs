@@ -193,6 +193,35 @@ public class OtherInputsTests
         Assert.Equal(Quaternion.Identity, y.Hero.Transform.Rotation);
     }
 
+    [Fact]
+    public void The_weapon_switch_the_laser_and_the_let_go_key_change_nothing_while_the_game_is_frozen()
+    {
+        using var y = new GrappleYard(hud: true);
+        Frame(y);
+        y.F.Input.Script.Press(KeyCode.E);
+        y.F.Input.Script.Press(KeyCode.Space);
+        y.F.Input.Script.SetButton(InputNames.Fire2, true);
+        Frame(y);
+        Assert.True(y.Inputs.startLaser, "the laser button fires while the game runs");
+        Assert.True(y.Inputs.switchWeapon > 0f, "E is the next weapon while the game runs");
+        Assert.True(y.Inputs.cancleWithJumpButton, "Space lets go of the rope or the wall while the game runs");
+        y.F.Input.Script.Release(KeyCode.E);
+        y.F.Input.Script.Release(KeyCode.Space);
+        y.F.Input.Script.SetButton(InputNames.Fire2, false);
+        Frame(y);
+
+        ClickDown(y, L.PauseButtonCentre);
+        ClickUp(y);
+        Assert.Equal(0f, y.F.Engine.Clock.TimeScale);
+        y.F.Input.Script.Press(KeyCode.E);
+        y.F.Input.Script.Press(KeyCode.Space);
+        y.F.Input.Script.SetButton(InputNames.Fire2, true);
+        Frame(y);
+        Assert.False(y.Inputs.startLaser);
+        Assert.Equal(0f, y.Inputs.switchWeapon);
+        Assert.False(y.Inputs.cancleWithJumpButton);
+    }
+
     [Theory]
     [InlineData(false)]   // a finger
     [InlineData(true)]    // the mouse used as a finger: its button goes down too

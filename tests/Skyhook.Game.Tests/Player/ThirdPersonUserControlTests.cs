@@ -57,6 +57,29 @@ public class ThirdPersonUserControlTests
     }
 
     [Theory]
+    [InlineData(ControlMode.simple)]
+    [InlineData(ControlMode.touch)]
+    public void A_jump_pressed_while_the_game_is_frozen_is_not_taken_when_it_runs_on(ControlMode mode)
+    {
+        using var f = new HeroFixture(mode).Settled();
+        float y0 = f.Position.Y;
+        try
+        {
+            Time.TimeScale = 0f; // the pause panel
+            f.Script(mode == ControlMode.simple ? "0 tap Space" : "0 button Jump down\n0.1 button Jump up");
+            f.Seconds(0.5f);
+            Assert.False(f.Control.m_Jump);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        f.Seconds(0.5f);
+        Assert.True(f.Character.m_IsGrounded);
+        Assert.Equal(y0, f.Position.Y, 2);
+    }
+
+    [Theory]
     [InlineData(0.05f)]    // the game's 20 frames per second: two or three physics steps a frame
     [InlineData(0.01f)]    // a step every other frame: the press frame often has none after it
     [InlineData(0.015f)]

@@ -127,6 +127,30 @@ public class DriveVehicleTests
     }
 
     [Fact]
+    public void F_pressed_at_the_door_under_the_pause_panel_gets_the_hero_into_nothing_when_the_game_runs_on()
+    {
+        var (yard, _) = ParkedCar();
+        using var __ = yard;
+        try
+        {
+            Time.TimeScale = 0f;
+            yard.Script("0 tap F\n");
+            yard.Seconds(0.5f);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        yard.Seconds(3f);
+        Assert.False(yard.Entry.InVehicle);
+        Assert.False(yard.Entry.gettingOnCar);
+        Assert.Equal(PlayerCarStatus.Idle, yard.Entry.playerCarStatus);
+        // The same door takes the press once the game runs.
+        yard.Script("0 tap F\n");
+        yard.Until(() => yard.Entry.playerCarStatus == PlayerCarStatus.Sit, 8f);
+    }
+
+    [Fact]
     public void Presses_while_getting_in_and_a_second_request_within_the_lock_out_change_nothing()
     {
         var (yard, _) = ParkedCar();

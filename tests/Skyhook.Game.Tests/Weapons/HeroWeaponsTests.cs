@@ -181,6 +181,29 @@ public class HeroWeaponsTests
     }
 
     [Fact]
+    public void The_reload_button_pressed_while_the_game_is_frozen_reloads_nothing()
+    {
+        var (yard, m) = ArmedHero();
+        using var _ = yard;
+        Hold(m, "Pistol");
+        var pistol = m.CurrentGun!;
+        pistol.bulletsInCurrentMag = 5;
+        try
+        {
+            Time.TimeScale = 0f; // the pause panel
+            yard.Script("0 button Reload down\n0.1 button Reload up");
+            yard.Seconds(0.2f);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        yard.Seconds(1.5f);
+        Assert.False(yard.Animator.GetBool(AnimationParameters.IsReloading));
+        Assert.Equal(5, pistol.bulletsInCurrentMag);
+    }
+
+    [Fact]
     public void A_full_magazine_or_bare_hands_ignore_the_reload_button()
     {
         var (yard, m) = ArmedHero();
