@@ -28,6 +28,14 @@ public class PlayerCamera : Behaviour, IFollowCamera
     /// <summary>Metres the camera sits ahead of its orbit point along its own forward.</summary>
     public const float CameraForwardShift = 0.1f;
 
+    /// <summary>
+    /// The most the camera rises above its orbit point per metre it stands in front of it (tan 24°),
+    /// unless it rises more at rest: pulled in close by a wall or a roof behind, it comes down towards
+    /// the hero instead of staying <see cref="CameraHeight"/> up, which left him below the bottom of
+    /// the picture.
+    /// </summary>
+    public const float MaxHeightPerDepth = 0.45f;
+
     /// <summary>Object orbited; found by the tag "Player" while empty.</summary>
     public Transform? target;
 
@@ -223,6 +231,12 @@ public class PlayerCamera : Behaviour, IFollowCamera
         d = PastThinProps(origin + shoulder, back, d);
         d = OutOfLeaves(origin + shoulder, back, d);
         CurrentDistance = d;
+        // A camera closer than it rests keeps him at least as high in the picture as at rest (or
+        // as MaxHeightPerDepth allows, for a camera that rests close).
+        float depth = d - CameraForwardShift, restDepth = distance - CameraForwardShift;
+        float slope = restDepth > 0f ? MathF.Max(MaxHeightPerDepth, CameraHeight / restDepth) : MaxHeightPerDepth;
+        if (depth > 0f && CameraHeight > depth * slope)
+            shoulder = Vector3.Transform(new Vector3(targetOffset.X, depth * slope, CameraForwardShift), view);
 
         Transform.SetPositionAndRotation(origin + shoulder + back * d, view);
     }

@@ -197,11 +197,35 @@ public class PlayerCameraTests
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 10f, 0.2f));
         rig.Seconds(3f);
 
-        // The camera sits at origin + its shoulder offset + back × the distance along the ray.
-        var shoulder = Vector3.Transform(new Vector3(0f, 1.5f, 0.1f), rig.CamTransform.Rotation);
+        // The camera sits at origin + its shoulder offset + back × the distance along the ray; pulled
+        // in, it comes down so that the orbit point stays as high in the picture as at rest
+        // (1.5 m up at 2.4 m in front).
+        float height = pulled ? 1.3f * 1.5f / 2.4f : 1.5f;
+        var shoulder = Vector3.Transform(new Vector3(0f, height, 0.1f), rig.CamTransform.Rotation);
         var alongBack = rig.CamTransform.Position - rig.Origin - shoulder;
         Assert.Equal(pulled ? 1.4f : 2.5f, alongBack.Length(), 2);
         Assert.True(alongBack.Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(10f, 4.4f)] // open ground: the resting view
+    [InlineData(2.5f, 2.4f)] // a roof edge behind pulls the camera in
+    [InlineData(1.6f, 1.5f)]
+    public void Pulled_in_by_what_is_behind_the_hero_the_camera_keeps_him_in_the_picture(float wallBehind, float expectedDepth)
+    {
+        using var rig = new CameraRig(setUp: c => { c.lineOfSightMask = 1 << GameLayers.ImpactLayer; c.cameraDistance = 4.5f; });
+        var wall = new GameObject("Wall") { Layer = GameLayers.ImpactLayer };
+        wall.Transform.Position = new Vector3(0f, 0f, -wallBehind - 0.1f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 10f, 0.2f));
+        rig.Seconds(4f);
+
+        var cam = rig.CamTransform;
+        var toOrigin = rig.Origin - cam.Position;
+        Assert.Equal(expectedDepth, Vector3.Dot(toOrigin, cam.Forward), 1);
+        // Degrees the orbit point (the hero's hips) lies below the middle of the picture: at most
+        // what it is at rest (atan(1.5 / 4.4) = 19°) or 24°, well inside the 30° half-height.
+        float below = MathF.Atan2(-Vector3.Dot(toOrigin, cam.Up), Vector3.Dot(toOrigin, cam.Forward)) * 180f / MathF.PI;
+        Assert.InRange(below, 18f, 24.5f);
     }
 
     [Fact]
