@@ -4,8 +4,8 @@ namespace Skyhook.Game.Cameras;
 
 /// <summary>
 /// Keeps the mouse captured for looking around while the game runs with keyboard and mouse, and
-/// frees it while the game is frozen (the pause panel wants clicks) and in touch mode, where the
-/// mouse is a finger.
+/// frees it while the game is frozen (the pause panel wants clicks), while a mission screen's
+/// buttons show (briefing, skip, end panels) and in touch mode, where the mouse is a finger.
 /// </summary>
 public class MouseLookCapture : Behaviour
 {
@@ -18,7 +18,7 @@ public class MouseLookCapture : Behaviour
         if (_input is null)
             return;
         var mode = IControlHub.Mode;
-        _input.CursorLocked = mode == ControlMode.simple && Time.TimeScale > 0f;
+        _input.CursorLocked = mode == ControlMode.simple && Time.TimeScale > 0f && !IPointerHolder.AnyWantsPointer;
     }
 
     protected override void OnDisable()

@@ -8,7 +8,7 @@ namespace Skyhook.Game.Missions;
 /// from the pause menu while a cutscene or an end panel shows. The end panels take their keys as
 /// menus do, from a focus of their own.
 /// </summary>
-public class MissionKeys : Behaviour, IEscapeHolder
+public class MissionKeys : Behaviour, IEscapeHolder, IPointerHolder
 {
     public My_Level_Manager? manager;
     public Button? startButton;
@@ -23,6 +23,15 @@ public class MissionKeys : Behaviour, IEscapeHolder
         (manager is not null && ((manager.complete_panel?.ActiveSelf ?? false) || (manager.failed_panel?.ActiveSelf ?? false)));
 
     private static bool Playing => TimelineManager.Instance is { IsPlaying: true };
+
+    /// <summary>True while the briefing, a cutscene's skip button or an end panel shows: their buttons take clicks.</summary>
+    public bool WantsPointer =>
+        Playing || (manager is not null && ((manager.objective_panel?.ActiveInHierarchy ?? false)
+            || (manager.complete_panel?.ActiveInHierarchy ?? false) || (manager.failed_panel?.ActiveInHierarchy ?? false)));
+
+    protected override void OnEnable() => IPointerHolder.Register(this);
+
+    protected override void OnDisable() => IPointerHolder.Unregister(this);
 
     protected override void Start()
     {

@@ -58,6 +58,10 @@ public class CityMissionsTests
         var hudGroup = GameplayUIHandler.Instance!.GetComponent<CanvasGroup>()!;
         Assert.True(manager.objective_panel!.ActiveSelf);
         Assert.Equal(MissionTable.Crime[0].Briefing, manager.CrimeObjUIText!.Value);
+        // The briefing's and the skip's buttons take clicks: the pointer is free until play starts.
+        var input = engine.GetSubsystem<InputSystem>()!;
+        engine.Step(Frame);
+        Assert.False(input.CursorLocked);
 
         engine.StepSeconds(0.6f, Frame);
         Assert.False(manager.objective_panel.ActiveSelf);
@@ -66,6 +70,7 @@ public class CityMissionsTests
         Assert.Equal(MissionTable.Crime[0].Subtitles[0], timelines.Subtitles.GetComponentInChildren<Text>()!.Value);
         Assert.False(follow.Enabled);
         Assert.Equal(0f, hudGroup.Alpha);
+        Assert.False(input.CursorLocked);
 
         engine.StepSeconds(0.6f, Frame);
         Assert.False(timelines.IsPlaying);
@@ -76,6 +81,7 @@ public class CityMissionsTests
         Assert.Equal(1f, hudGroup.Alpha);
         engine.StepSeconds(1f, Frame);
         Assert.Equal(0f, timelines.CinematicBars!.Shown);
+        Assert.True(input.CursorLocked);
     }
 
     [Theory]
