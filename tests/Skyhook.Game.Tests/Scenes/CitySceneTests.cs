@@ -141,6 +141,12 @@ public class CitySceneTests
     public void The_mouse_is_captured_for_looking_while_playing_and_freed_by_the_pause(bool touch, bool capturedWhilePlaying)
     {
         using var city = new City(touch: touch);
+        // The mission's briefing card wants clicks; play starts once it is gone.
+        Assert.False(city.Input.CursorLocked);
+        var manager = EngineObject.FindObjectOfType<Skyhook.Game.Missions.My_Level_Manager>()!;
+        manager.start_btn_click();
+        Skyhook.Game.Missions.TimelineManager.Instance!.SkipCutscene();
+        city.Engine.Step(Frame);
         Assert.Equal(capturedWhilePlaying, city.Input.CursorLocked);
         GameManager.Instance!.Pause(true);
         city.Engine.Step(Frame);
