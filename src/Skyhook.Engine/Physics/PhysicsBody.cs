@@ -31,6 +31,13 @@ internal sealed class PhysicsBody
 
     public readonly List<Collider> Colliders = new(1);
 
+    /// <summary>
+    /// World step (<see cref="PhysicsSystem.StepCount"/>) before which this body was last rebuilt as a
+    /// resting one; a second change of shape before that step still counts it as resting, though the
+    /// first rebuild dropped its contacts.
+    /// </summary>
+    public long RestingRebuildStep = -1;
+
     /// <summary>Inertia of one kilogram spread over the solid shapes (local axes, about the centre of mass).</summary>
     public Jitter2.LinearMath.JSymmetricMatrix InertiaPerKilogram = Jitter2.LinearMath.JSymmetricMatrix.Identity * 0.1f;
 

@@ -38,7 +38,10 @@ public sealed partial class PhysicsSystem
             frameRot = frame.Rotation;
         }
 
-        bool keepBottom = dynamic && fromSimulation && HasSolidShape(body) && (jb.Contacts.Count > 0 || !jb.IsActive);
+        bool keepBottom = dynamic && fromSimulation && HasSolidShape(body)
+            && (jb.Contacts.Count > 0 || !jb.IsActive || body.RestingRebuildStep == StepCount);
+        if (keepBottom)
+            body.RestingRebuildStep = StepCount;
         float oldBottom = keepBottom ? LowestPoint(body, framePos, frameRot) : 0f;
 
         var colliders = body.Colliders;

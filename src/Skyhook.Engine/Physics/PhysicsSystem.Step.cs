@@ -49,7 +49,6 @@ public sealed partial class PhysicsSystem
     {
         if (_materialVersion != PhysicsMaterial.GlobalVersion)
             RefreshAllMaterials();
-        var tree = _world.DynamicTree;
         var entries = _staticEntries;
         for (int i = 0; i < _staticBodies.Count; i++)
         {
@@ -73,10 +72,10 @@ public sealed partial class PhysicsSystem
                 e.Version = t.Version; // the rebuild takes the new pose
                 continue;
             }
+            // One pose write that reaches the broadphase, as for the moving bodies below.
+            body.Jitter.Data.Orientation = t.Rotation;
             body.Jitter.Position = t.Position;
-            body.Jitter.Orientation = t.Rotation;
             e.Version = body.FrameVersion = CleanVersion(t);
-            tree.Update(shape.Jitter);
         }
 
         bool reorder = false;
@@ -104,18 +103,14 @@ public sealed partial class PhysicsSystem
                 MarkDirty(body); // the rebuild takes the new pose from the transform
                 continue;
             }
+            // Each pose setter of the world re-inserts the body's shapes into the broadphase tree (two
+            // walks of the tree apiece): the turn goes straight into the body's data, and the place,
+            // set once, refreshes the bounds, inertia, contacts and wake state for the whole new pose.
             Quaternion q = t.Rotation;
-            Quaternion was = body.Jitter.Orientation;
-            body.Jitter.Orientation = q;
-            // A body turned in place (a walker's heading) is where it was: the turn has updated its
-            // bounds and contacts, and setting the same place again would only do that a second time.
-            var at = t.Position + Vector3.Transform(body.Com, q);
-            if (q == was || at != (Vector3)body.Jitter.Position)
-                body.Jitter.Position = at;
+            var jb = body.Jitter;
+            jb.Data.Orientation = q;
+            jb.Position = t.Position + Vector3.Transform(body.Com, q);
             body.FrameVersion = CleanVersion(t);
-            for (int k = 0; k < colliders.Count; k++)
-                if (colliders[k].Shape is { } s)
-                    tree.Update(s.Jitter);
         }
 
         if (reorder)

@@ -58,6 +58,32 @@ public class CapsuleResizeTests
     }
 
     [Fact]
+    public void An_awake_capsule_changed_twice_before_a_step_keeps_its_feet_on_the_floor()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var (rb, capsule) = Person(s);
+        s.Seconds(0.5f);
+        Assert.False(rb.IsSleeping);
+        Assert.True(MathF.Abs(capsule.Bounds.Min.Y) < 0.01f, $"settled at {capsule.Bounds.Min.Y}");
+
+        // A query between the two changes builds the first one, which drops the body's contacts; the
+        // second rebuild must still see a resting body (what the end of a crawl does to a standing one).
+        capsule.Center = new Vector3(0f, 1.5f, 0f);
+        _ = Skyhook.Engine.Physics.Physics.Raycast(new Vector3(5f, 5f, 5f), -Vector3.UnitY, out _);
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Steps(1);
+            lowest = MathF.Min(lowest, capsule.Bounds.Min.Y);
+            highest = MathF.Max(highest, capsule.Bounds.Min.Y);
+        }
+        Assert.True(lowest > -0.01f, $"sank to {lowest}");
+        Assert.True(highest < 0.01f, $"hovered at {highest}");
+    }
+
+    [Fact]
     public void A_capsule_on_a_sleeping_body_is_changed_and_the_body_wakes()
     {
         using var s = new PhysicsScene();
