@@ -34,6 +34,32 @@ public sealed class PopulationPool
     /// </summary>
     public const int PathCells = 1024;
 
+    /// <summary>
+    /// Members of one template to keep so that a spawn finds its stock empty at most once in
+    /// <c>1 / miss</c> spawns: with <paramref name="cap"/> members alive at once, each drawn from
+    /// this template with chance <paramref name="weight"/>, the others alive hold as many of it as
+    /// <c>cap − 1</c> such draws give; the stock must cover all but the rarest of those counts.
+    /// </summary>
+    public static int StockFor(int cap, double weight, double miss)
+    {
+        if (cap <= 0 || weight <= 0d)
+            return 0;
+        if (weight >= 1d)
+            return cap;
+        // Walks the binomial's terms up from 0 and stops where what is left falls to the miss.
+        int draws = cap - 1;
+        double term = System.Math.Pow(1d - weight, draws);
+        double below = 0d;
+        for (int s = 0; s < draws; s++)
+        {
+            below += term;
+            if (1d - below <= miss)
+                return System.Math.Max(1, s + 1);
+            term *= (double)(draws - s) / (s + 1) * weight / (1d - weight);
+        }
+        return cap;
+    }
+
     /// <summary>Where members built into the stock wake for a moment: far below the streets, touching nothing.</summary>
     public static readonly Vector3 BuildPoint = new(0f, -1000f, 0f);
 
@@ -50,8 +76,14 @@ public sealed class PopulationPool
         {
             var go = EngineObject.Instantiate(template, BuildPoint, Quaternion.Identity);
             // A body maps its bones on first use, and a walker grows its path on its first long walks:
-            // done now, both are only refilled when it comes on.
-            _ = go.GetComponent<Animator>()?.BoneCount;
+            // done now, both are only refilled when it comes on. The parts that wake after the first
+            // look at the bones add objects below the body (the shadow's disc, the blows' source), so
+            // the map is made again once all are awake: coming on, it then finds as many as it holds.
+            if (go.GetComponent<Animator>() is { } animator)
+            {
+                animator.Rebind();
+                _ = animator.BoneCount;
+            }
             go.GetComponentInChildren<NavMeshAgent>(includeInactive: true)?.ReservePath(PathCells);
             go.SetActive(false);
             if (go.GetComponent<DestroyGameObject>() is not { } member)
