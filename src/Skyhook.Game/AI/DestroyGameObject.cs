@@ -1,3 +1,4 @@
+using Skyhook.Engine.Physics;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.AI;
@@ -116,6 +117,9 @@ public class DestroyGameObject : Behaviour, IPopulationMember
     {
         ArgumentNullException.ThrowIfNull(from);
         template = from;
+        // Switched off and on again for every life: its body keeps its place in the physics world.
+        if (GetComponent<Rigidbody>() is { } body)
+            body.KeepsPlaceWhileOff = true;
         _parts.Clear();
         GameObject.GetComponentsInChildren(_parts, includeInactive: true);
         for (int i = 0; i < _parts.Count; i++)

@@ -1,13 +1,14 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Navigation;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Game.AI;
 
 /// <summary>
 /// The people and vehicles the population has cleared and keeps, switched off, one stock per
 /// template, so that the next spawn of a template takes one of them rather than building anew.
-/// Building a person or a car is most of what a city street allocates; taking one back costs only
-/// its bodies' places in the physics world, which are made anew when it is switched on.
+/// Building a person or a car is most of what a city street allocates; taking one back allocates
+/// nothing: its body keeps its place in the physics world while it is off.
 /// </summary>
 public sealed class PopulationPool
 {
@@ -85,6 +86,8 @@ public sealed class PopulationPool
                 _ = animator.BoneCount;
             }
             go.GetComponentInChildren<NavMeshAgent>(includeInactive: true)?.ReservePath(PathCells);
+            if (go.GetComponent<Rigidbody>() is { } body)
+                body.KeepsPlaceWhileOff = true;
             go.SetActive(false);
             if (go.GetComponent<DestroyGameObject>() is not { } member)
             {
