@@ -41,9 +41,9 @@ public static class CityPopulation
     public const float CopClearDistance = 150f;
 
     /// <summary>
-    /// Spawns in a thousand that may find their template's stock empty and build one more (which is
-    /// kept in its turn). Stocks this deep cost some 100 KB a person and 56 KB a car while the city
-    /// loads (about 10 MB together), which buys a street that never builds in the middle of play.
+    /// The share of spawns that may find their template's stock empty and build one more (which is
+    /// kept in its turn): one in a thousand. Stocks this deep cost some 100 KB a person and 56 KB a car while the city
+    /// loads (some 15 MB together), which buys a street that never builds in the middle of play.
     /// </summary>
     public const double StockMiss = 1e-3;
 
