@@ -86,12 +86,9 @@ public sealed class PopulationPool
                 _ = animator.BoneCount;
             }
             go.GetComponentInChildren<NavMeshAgent>(includeInactive: true)?.ReservePath(PathCells);
-            // Its body and shapes are built now and kept while it is off, so its first life builds none.
+            // Its body keeps its place in the physics world while it is off.
             if (go.GetComponent<Rigidbody>() is { } body)
-            {
                 body.KeepsPlaceWhileOff = true;
-                Physics.SyncTransforms();
-            }
             go.SetActive(false);
             if (go.GetComponent<DestroyGameObject>() is not { } member)
             {
