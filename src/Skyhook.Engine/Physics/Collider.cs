@@ -51,6 +51,11 @@ public abstract class Collider : Behaviour
     internal Quaternion RelRotation = Quaternion.Identity;
     internal Vector3 RelScale = Vector3.One;
 
+    // Bumped by every change of size, centre or trigger flag; and the shape last built, kept for a
+    // body that is switched off and on again (Rigidbody.KeepsPlaceWhileOff).
+    internal int GeometryVersion;
+    internal ShapeSpare? Spare;
+
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger
     {
@@ -133,6 +138,7 @@ public abstract class Collider : Behaviour
     /// <summary>The shape changed: the body rebuilds it at the next step or query.</summary>
     protected void GeometryChanged()
     {
+        GeometryVersion++;
         if (Registered && Body is not null)
             System!.MarkDirty(Body);
     }

@@ -65,6 +65,9 @@ internal sealed class PhysicsBody
     /// <summary>Kinematic body driven by a move during the last step.</summary>
     public bool KinematicMoving;
 
+    /// <summary>Kept, empty and static, while its rigidbody is switched off (it keeps its place).</summary>
+    public bool Parked;
+
     public bool IsStatic => Owner is null;
 
     public int SlotIndex = -1;

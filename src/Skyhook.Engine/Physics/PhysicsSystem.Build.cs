@@ -51,12 +51,13 @@ public sealed partial class PhysicsSystem
         var frameScale = frame.LossyScale;
         body.FrameScale = frameScale;
         float minHalf = float.PositiveInfinity;
+        bool keeps = rb is { KeepsPlaceWhileOff: true };
         _scratchShapes.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             ComputeRelativePose(c, frame, frameScale, out c.RelPosition, out c.RelRotation, out c.RelScale);
-            var plain = c.CreateShape(c.RelScale, out Quaternion axes);
+            var plain = PlainShape(c, keeps, out Quaternion axes);
             _scratchShapes.Add((plain, Quaternion.Normalize(c.RelRotation * axes)));
             if (!c.IsTrigger)
                 minHalf = MathF.Min(minHalf, c.MinHalfExtent(c.RelScale));
@@ -88,18 +89,24 @@ public sealed partial class PhysicsSystem
         {
             var c = colliders[i];
             var (plain, rot) = _scratchShapes[i];
-            var info = new ColliderShape(c) { Layer = c.GameObject.Layer };
             var offset = c.RelPosition - com;
-            if (offset.LengthSquared() < 1e-12f && MathF.Abs(rot.W) > 1f - 1e-7f)
-                _ = plain switch
-                {
-                    BoxShape box => new TaggedBoxShape(info, box),
-                    SphereShape sphere => new TaggedSphereShape(info, sphere),
-                    CapsuleShape capsule => (RigidBodyShape)new TaggedCapsuleShape(info, capsule),
-                    _ => new TaggedTransformedShape(info, plain, JVector.Zero, JMatrix.Identity),
-                };
-            else
-                _ = new TaggedTransformedShape(info, plain, offset, JMatrix.CreateFromQuaternion(rot));
+            // The shape built last time, when it is kept and still fits; otherwise a new one.
+            var info = TakeSpareShape(c, plain, offset, rot);
+            if (info is null)
+            {
+                info = new ColliderShape(c) { Layer = c.GameObject.Layer };
+                if (offset.LengthSquared() < 1e-12f && MathF.Abs(rot.W) > 1f - 1e-7f)
+                    _ = plain switch
+                    {
+                        BoxShape box => new TaggedBoxShape(info, box),
+                        SphereShape sphere => new TaggedSphereShape(info, sphere),
+                        CapsuleShape capsule => (RigidBodyShape)new TaggedCapsuleShape(info, capsule),
+                        _ => new TaggedTransformedShape(info, plain, JVector.Zero, JMatrix.Identity),
+                    };
+                else
+                    _ = new TaggedTransformedShape(info, plain, offset, JMatrix.CreateFromQuaternion(rot));
+                NoteSpare(c, offset, rot);
+            }
             c.Shape = info;
             if (rb is not null && !c.IsTrigger)
             {

@@ -200,14 +200,18 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
             return;
         rb.System = this;
         var t = rb.Transform;
-        var jb = _world.CreateRigidBody();
+        var body = Unpark(rb);
+        var jb = body?.Jitter ?? _world.CreateRigidBody();
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
-        var body = new PhysicsBody(jb, rb, t) { Depth = PhysicsBody.DepthOf(t) };
+        if (body is null)
+        {
+            body = new PhysicsBody(jb, rb, t) { Depth = PhysicsBody.DepthOf(t) };
+            jb.BeginCollide += _onBeginCollide;
+            jb.EndCollide += _onEndCollide;
+        }
         rb.Body = body;
         InsertMoving(body);
-        jb.BeginCollide += _onBeginCollide;
-        jb.EndCollide += _onEndCollide;
         jb.Damping = (0f, 0f);
         jb.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
         jb.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
@@ -256,7 +260,10 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         body.SlotIndex = -1;
         if (_joints.Count > 0)
             DisconnectJointsOf(body);
-        _world.Remove(body.Jitter);
+        if (rb.KeepsPlaceWhileOff && !rb.IsDestroyed)
+            Park(rb, body);
+        else
+            _world.Remove(body.Jitter);
         rb.Body = null;
     }
 
@@ -309,7 +316,7 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         {
             var b = _dirtyBodies[i];
             b.Dirty = false;
-            if (b.Jitter.IsValid)
+            if (b.Jitter.IsValid && !b.Parked)
                 Rebuild(b);
         }
         _dirtyBodies.Clear();
@@ -400,6 +407,7 @@ public sealed partial class PhysicsSystem : IEngineSubsystem
         _shapesById.Remove(s.Jitter.ShapeId);
         if (c.Body is { } body && body.Jitter.IsValid)
             body.Jitter.RemoveShape(s.Jitter, MassInertiaUpdateMode.Preserve);
+        KeepSpare(c, s);
         c.Shape = null;
         MarkPairsStale(c);
     }

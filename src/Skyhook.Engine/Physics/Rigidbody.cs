@@ -358,6 +358,18 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => System?.RemoveRigidbody(this);
 
+    protected internal override void OnDestroy() => System?.ReleaseParked(this);
+
+    /// <summary>
+    /// For a body switched off and on again often (one of a stock of objects reused): while off it
+    /// keeps its place in the physics world and its colliders their shapes, so that switching it on
+    /// again builds nothing that has not changed. It moves and collides exactly as without.
+    /// </summary>
+    public bool KeepsPlaceWhileOff { get; set; }
+
+    // The body kept while switched off.
+    internal PhysicsBody? ParkedBody;
+
     // ---- helpers for the physics system ----
 
     internal void ClearPending()

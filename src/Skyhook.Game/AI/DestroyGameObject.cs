@@ -1,3 +1,4 @@
+using Skyhook.Engine.Physics;
 using Skyhook.Game.Shared;
 
 namespace Skyhook.Game.AI;
@@ -18,6 +19,8 @@ namespace Skyhook.Game.AI;
 /// whatever someone sits in are removed as before.</para>
 /// <para>A member that has not moved <see cref="ProgressMetres"/> for <see cref="StuckSeconds"/>
 /// while out of the camera's view is cleared too, so the city never fills with stuck cars.</para>
+/// <para>A person seated in a vehicle is not cleared on their own: they go with the vehicle (a
+/// traffic car's driver is its child), and are measured again once they are out.</para>
 /// </remarks>
 public class DestroyGameObject : Behaviour, IPopulationMember
 {
@@ -43,6 +46,9 @@ public class DestroyGameObject : Behaviour, IPopulationMember
     private float _stillFor;
     private bool _started;
 
+    // Someone at a wheel rides with the vehicle: the vehicle's own clearing takes them along.
+    private IVehicleOccupant? _occupant;
+
     // The parts that put themselves back when the member is reused, in hierarchy order; and whether
     // the member has lived yet (one built into the stock wakes as new the first time it is taken).
     private readonly List<IReusable> _parts = new();
@@ -54,6 +60,8 @@ public class DestroyGameObject : Behaviour, IPopulationMember
     /// <summary>Seconds since the member last made progress.</summary>
     public float StillFor => _stillFor;
 
+    protected override void Awake() => _occupant = GetComponent<IVehicleOccupant>();
+
     protected override void Start()
     {
         _progressFrom = Transform.Position;
@@ -64,6 +72,8 @@ public class DestroyGameObject : Behaviour, IPopulationMember
     {
         var reference = AIContoller.manager?.player;
         if (reference is null || reference.IsDestroyed)
+            return;
+        if (_occupant is { InVehicle: true })
             return;
         var at = Transform.Position;
         if (Vector3.Distance(at, reference.Position) > clearDistance)
@@ -107,6 +117,9 @@ public class DestroyGameObject : Behaviour, IPopulationMember
     {
         ArgumentNullException.ThrowIfNull(from);
         template = from;
+        // Switched off and on again for every life: its body keeps its place in the physics world.
+        if (GetComponent<Rigidbody>() is { } body)
+            body.KeepsPlaceWhileOff = true;
         _parts.Clear();
         GameObject.GetComponentsInChildren(_parts, includeInactive: true);
         for (int i = 0; i < _parts.Count; i++)

@@ -1,13 +1,14 @@
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Navigation;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Game.AI;
 
 /// <summary>
 /// The people and vehicles the population has cleared and keeps, switched off, one stock per
 /// template, so that the next spawn of a template takes one of them rather than building anew.
-/// Building a person or a car is most of what a city street allocates; taking one back costs only
-/// its bodies' places in the physics world, which are made anew when it is switched on.
+/// Building a person or a car is most of what a city street allocates; taking one back allocates
+/// nothing: its body keeps its place in the physics world while it is off.
 /// </summary>
 public sealed class PopulationPool
 {
@@ -34,6 +35,32 @@ public sealed class PopulationPool
     /// </summary>
     public const int PathCells = 1024;
 
+    /// <summary>
+    /// Members of one template to keep so that a spawn finds its stock empty at most once in
+    /// <c>1 / miss</c> spawns: with <paramref name="cap"/> members alive at once, each drawn from
+    /// this template with chance <paramref name="weight"/>, the others alive hold as many of it as
+    /// <c>cap − 1</c> such draws give; the stock must cover all but the rarest of those counts.
+    /// </summary>
+    public static int StockFor(int cap, double weight, double miss)
+    {
+        if (cap <= 0 || weight <= 0d)
+            return 0;
+        if (weight >= 1d)
+            return cap;
+        // Walks the binomial's terms up from 0 and stops where what is left falls to the miss.
+        int draws = cap - 1;
+        double term = System.Math.Pow(1d - weight, draws);
+        double below = 0d;
+        for (int s = 0; s < draws; s++)
+        {
+            below += term;
+            if (1d - below <= miss)
+                return System.Math.Max(1, s + 1);
+            term *= (double)(draws - s) / (s + 1) * weight / (1d - weight);
+        }
+        return cap;
+    }
+
     /// <summary>Where members built into the stock wake for a moment: far below the streets, touching nothing.</summary>
     public static readonly Vector3 BuildPoint = new(0f, -1000f, 0f);
 
@@ -50,9 +77,18 @@ public sealed class PopulationPool
         {
             var go = EngineObject.Instantiate(template, BuildPoint, Quaternion.Identity);
             // A body maps its bones on first use, and a walker grows its path on its first long walks:
-            // done now, both are only refilled when it comes on.
-            _ = go.GetComponent<Animator>()?.BoneCount;
+            // done now, both are only refilled when it comes on. The parts that wake after the first
+            // look at the bones add objects below the body (the shadow's disc, the blows' source), so
+            // the map is made again once all are awake: coming on, it then finds as many as it holds.
+            if (go.GetComponent<Animator>() is { } animator)
+            {
+                animator.Rebind();
+                _ = animator.BoneCount;
+            }
             go.GetComponentInChildren<NavMeshAgent>(includeInactive: true)?.ReservePath(PathCells);
+            // Its body keeps its place in the physics world while it is off.
+            if (go.GetComponent<Rigidbody>() is { } body)
+                body.KeepsPlaceWhileOff = true;
             go.SetActive(false);
             if (go.GetComponent<DestroyGameObject>() is not { } member)
             {

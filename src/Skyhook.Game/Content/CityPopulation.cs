@@ -41,20 +41,24 @@ public static class CityPopulation
     public const float CopClearDistance = 150f;
 
     /// <summary>
-    /// Pedestrians of each outfit built, switched off, while the city loads (a third of a millisecond
-    /// and some 100 KB each). Four of each of the ten are ten more than the cap of thirty: the
-    /// outfits are drawn at random, so a street of thirty holds five or six of one outfit as often
-    /// as not, and an outfit drawn more often than its stock holds builds one more (which is kept in
-    /// its turn, so the stock soon covers what the streets ask for).
+    /// The share of spawns that may find their template's stock empty and build one more (which is
+    /// kept in its turn): one in a thousand. Stocks this deep cost some 100 KB a person and 56 KB a car while the city
+    /// loads (some 15 MB together), which buys a street that never builds in the middle of play.
     /// </summary>
-    public const int PrewarmPeoplePerOutfit = 4;
+    public const double StockMiss = 1e-3;
 
     /// <summary>
-    /// Traffic vehicles of each template built, switched off, while the city loads (about 56 KB
-    /// each): three of each of the fourteen cover the cap of twenty-four as the twenty the city
-    /// starts with are cleared and replaced, but for a template drawn more than three times over.
+    /// Pedestrians of each outfit built, switched off, while the city loads: the outfits are drawn
+    /// evenly, so of the thirty alive at the cap one outfit often holds five or six and now and then
+    /// nine or ten; the stock covers all but one spawn in a thousand (ten of each).
     /// </summary>
-    public const int PrewarmVehiclesPerTemplate = 3;
+    public static int PrewarmPeoplePerOutfit => PopulationPool.StockFor(MaxPeople, 1d / PedestrianFactory.Templates.Count, StockMiss);
+
+    /// <summary>
+    /// Traffic vehicles of each template built, switched off, while the city loads: drawn evenly
+    /// from the fourteen, a template holds up to six or seven of the twenty-four alive (seven of each).
+    /// </summary>
+    public static int PrewarmVehiclesPerTemplate => PopulationPool.StockFor(MaxCars, 1d / TrafficMix.Length, StockMiss);
 
     /// <summary>Metres of the path finder's first search for a road node near the hero.</summary>
     public const float NodeDetectionRadius = 15f;

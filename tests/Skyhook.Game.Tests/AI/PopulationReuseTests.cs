@@ -197,6 +197,32 @@ public class PopulationReuseTests
     }
 
     [Fact]
+    public void A_stocked_person_s_bone_map_already_holds_what_its_parts_add_below_it_so_coming_on_maps_nothing_new()
+    {
+        using var city = new City();
+        var template = PedestrianFactory.Template(5);
+        var kept = city.Population.Pool.Take(template)!;
+        var animator = kept.GetComponent<Animator>()!;
+        // Made by parts that wake after the first look at the bones.
+        Assert.NotNull(animator.GetBoneTransform(BlobShadow.ObjectName));
+        Assert.NotNull(animator.GetBoneTransform(Skyhook.Game.Player.MeleeCombatSystem.AudioSourceName));
+        int mapped = animator.BoneCount;
+        kept.Reuse(city.Camera + new Vector3(30f, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(mapped, animator.BoneCount);
+    }
+
+    [Theory]
+    [InlineData(30, 0.1, 1e-3, 10)]     // the city's people: ten outfits, thirty alive
+    [InlineData(24, 1d / 14, 1e-3, 7)]  // the city's traffic: fourteen templates, twenty-four alive
+    [InlineData(30, 0.1, 1e-2, 8)]      // a looser miss keeps fewer
+    [InlineData(5, 1.0, 1e-3, 5)]       // a single template: as many as the cap
+    [InlineData(2, 0.1, 1e-3, 2)]       // one other alive is of it one time in ten: both
+    [InlineData(1, 0.1, 1e-3, 1)]
+    [InlineData(0, 0.1, 1e-3, 0)]
+    public void A_template_s_stock_covers_what_the_others_alive_may_hold_of_it_but_for_the_rarest_counts(int cap, double weight, double miss, int expected) =>
+        Assert.Equal(expected, PopulationPool.StockFor(cap, weight, miss));
+
+    [Fact]
     public void A_car_cleared_damaged_and_driving_comes_back_repaired_in_neutral_at_rest_and_drives_off_on_its_road()
     {
         using var city = new City();

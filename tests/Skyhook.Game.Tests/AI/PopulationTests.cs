@@ -161,6 +161,27 @@ public class PopulationTests
     }
 
     [Fact]
+    public void A_starting_car_s_driver_stays_at_the_wheel_past_a_pedestrian_s_distance_and_goes_with_the_car()
+    {
+        using var city = new City();
+        city.Spawner.Enabled = false;
+        var seat = EngineObject.FindObjectsOfType<Skyhook.Game.City.CarComponents>().First(c => c.driver is not null);
+        var car = seat.GameObject;
+        var driver = seat.driver!.GameObject;
+        var camera = city.Population.player!.Position;
+        // Between a pedestrian's clearing distance and a vehicle's: the car stays, so its driver must too.
+        car.Transform.Position = camera + new Vector3((CityPopulation.HumanClearDistance + CityPopulation.VehicleClearDistance) * 0.5f, 5f, 0f);
+        city.Run(0.3f);
+        Assert.True(EngineObject.Exists(car));
+        Assert.True(EngineObject.Exists(driver), "the driver was cleared out of a car that drives on");
+        Assert.Same(driver.Transform, seat.driver);
+        car.Transform.Position = camera + new Vector3(CityPopulation.VehicleClearDistance + 30f, 5f, 0f);
+        city.Run(0.3f);
+        Assert.False(EngineObject.Exists(car));
+        Assert.False(EngineObject.Exists(driver));
+    }
+
+    [Fact]
     public void The_status_overlay_is_off_until_F3_and_shows_the_counts_against_the_caps_in_force()
     {
         using var city = new City(InputScript.Parse("0.5 tap F3\n1.5 tap F3\n", "status.script"));
