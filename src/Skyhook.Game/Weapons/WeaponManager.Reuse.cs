@@ -31,13 +31,6 @@ public partial class WeaponManager : IReusable
             if (slot.Name.Contains(EmptySlotName, StringComparison.Ordinal))
                 equippedWeapons.Add(slot);
         }
-        if (setectRandomWeaponOnStart && totalWeapons.Count > 1)
-            startWeaponIndices.Add(Random.Range(1, totalWeapons.Count));
-        foreach (int k in startWeaponIndices)
-        {
-            if ((uint)k < (uint)totalWeapons.Count && !equippedWeapons.Contains(totalWeapons[k]))
-                equippedWeapons.Add(totalWeapons[k]);
-        }
-        Switch();
+        EquipStartWeapons();
     }
 }

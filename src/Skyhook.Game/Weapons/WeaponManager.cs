@@ -121,6 +121,12 @@ public partial class WeaponManager : Behaviour, IWeaponSlots, IWeaponHolder, IAi
                     equippedWeapons.Add(slot);
             }
         }
+        EquipStartWeapons();
+    }
+
+    // The guns a body starts with: the random one drawn if asked for, then the listed ones, shown.
+    private void EquipStartWeapons()
+    {
         if (setectRandomWeaponOnStart && totalWeapons.Count > 1)
             startWeaponIndices.Add(Random.Range(1, totalWeapons.Count));
         foreach (int k in startWeaponIndices)
