@@ -393,6 +393,28 @@ internal sealed class NavPathFinder
         return s;
     }
 
+    /// <summary>
+    /// Makes room for searches over <paramref name="cells"/> cells (a state, a heap entry and a
+    /// corridor step per cell), so that the first long searches on a new mesh grow nothing while people walk.
+    /// </summary>
+    public void Reserve(int cells)
+    {
+        EnsureCells(cells);
+        while (_cell.Length < cells)
+            GrowStates();
+        if (_heap.Length < cells)
+            Array.Resize(ref _heap, cells);
+        if (_loopStamp.Length < _stamp.Length)
+        {
+            _loopStamp = new int[_stamp.Length];
+            _loopIndex = new int[_stamp.Length];
+        }
+        Corridor.EnsureCapacity(cells);
+        _corridorLeft.EnsureCapacity(cells);
+        _corridorRight.EnsureCapacity(cells);
+        _sequence.EnsureCapacity(cells);
+    }
+
     private void EnsureCells(int cells)
     {
         if (_stamp.Length >= cells)

@@ -149,6 +149,8 @@ public sealed partial class NavigationSystem : IEngineSubsystem
         if (ReferenceEquals(_graph?.Data, data))
             return;
         _graph = data is null ? null : new NavGraph(data);
+        if (_graph is not null)
+            _finder.Reserve(_graph.CellCount);
         _nearestStamp = Array.Empty<int>();
         MeshVersion++;
         BuildVersion++;

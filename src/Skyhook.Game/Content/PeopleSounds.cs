@@ -22,7 +22,7 @@ public static class PeopleSounds
     private const float VowelCutoff = 900f;
 
     private static readonly AudioClip?[] s_death = new AudioClip?[DeathVariants];
-    private static readonly AudioClip?[] s_hurt = new AudioClip?[HurtVariants];
+    private static readonly AudioClip[] s_hurt = MakeHurtGrunts();
 
     /// <summary>A fresh array holding every death groan (the clips themselves are shared).</summary>
     public static AudioClip[] Death()
@@ -49,16 +49,21 @@ public static class PeopleSounds
     }
 
     /// <summary>A short grunt; <paramref name="variant"/> picks the voice (any integer; it wraps).</summary>
-    public static AudioClip HurtGrunt(int variant)
+    public static AudioClip HurtGrunt(int variant) => s_hurt[(int)((uint)variant % HurtVariants)];
+
+    // Made with the people's templates (which take the groans from here), not on the first hit:
+    // synthesising a grunt in play allocated its samples, ~100 KB, in the frame of the blow.
+    private static AudioClip[] MakeHurtGrunts()
     {
-        int v = (int)((uint)variant % HurtVariants);
-        return LazyInitializer.EnsureInitialized(ref s_hurt[v], () =>
+        var clips = new AudioClip[HurtVariants];
+        for (int v = 0; v < clips.Length; v++)
         {
             float pitch = VoicePitch[v] * 1.15f;
             var voice = SoundSynth.LowPass(SoundSynth.Sweep(Waveform.Saw, pitch * 1.2f, pitch * 0.8f, HurtSeconds, SweepCurve.Exponential, 0.6f), VowelCutoff);
             var puff = SoundSynth.LowPass(SoundSynth.Noise(NoiseColor.White, HurtSeconds, 320u + (uint)v, 0.35f), 1200f);
             var grunt = SoundSynth.AttackDecay(SoundSynth.Mix(voice, puff), 0.01f, 2f);
-            return SoundSynth.Normalize(grunt, 0.7f).WithName($"hurt grunt {v}");
-        })!;
+            clips[v] = SoundSynth.Normalize(grunt, 0.7f).WithName($"hurt grunt {v}");
+        }
+        return clips;
     }
 }

@@ -225,4 +225,30 @@ public class NavMeshAgentTests
         Assert.True(Allocated(plain) > 0, "a new agent's first long path should have grown its lists");
         Assert.Equal(0, Allocated(reserved));
     }
+
+    [Fact]
+    public void The_first_long_search_on_a_new_mesh_grows_nothing()
+    {
+        var from = new Vector3(1.5f, 0, 1.5f);
+        var far = new Vector3(288.5f, 0, 288.5f);
+        // A walk across another engine's mesh warms the runtime's first calls; this engine's search is new.
+        var (warm, _) = NewEngine(City(6));
+        using (warm)
+        {
+            var walker = Agent(from);
+            walker.SetDestination(far);
+            warm.Step(Frame);
+            Assert.True(walker.HasPath);
+        }
+        var (e, _) = NewEngine(City(6));
+        using var _e = e;
+        var agent = Agent(from, a => a.ReservePath(1024));
+        e.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(agent.SetDestination(far));
+        e.Step(Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(agent.PathCorners.Count > 8, $"{agent.PathCorners.Count} corners: not a long path");
+        Assert.Equal(0, bytes);
+    }
 }

@@ -50,6 +50,23 @@ public class PedestrianTests
     }
 
     [Fact]
+    public void A_first_hit_plays_a_grunt_made_beforehand()
+    {
+        using var yard = new Yard();
+        var person = PedestrianFactory.Create(0, Vector3.Zero, Quaternion.Identity);
+        var attacker = yard.Attacker(new Vector3(0f, 0f, 3f));
+        yard.Seconds(0.5f);
+        // Making a grunt's samples in the frame of the blow cost ~100 KB; what is left of a hit is small change.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        person.GetDamage(1f, attacker);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(person.GetCurrentHealth() < PedestrianFactory.MaxHealth);
+        Assert.InRange(bytes, 0, 4096);
+        for (int v = 0; v < PeopleSounds.HurtVariants; v++)
+            Assert.True(PeopleSounds.HurtGrunt(v).SampleCount > 0);
+    }
+
+    [Fact]
     public void Every_template_is_a_whole_person_in_an_outfit_of_its_own()
     {
         using var yard = new Yard();
